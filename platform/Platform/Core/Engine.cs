@@ -1,0 +1,652 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Starlane.Platform;
+
+/// <summary>Settings a host gives the engine when it starts.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; set; } = Environment.TickCount;
+    /// <summary>Folder of the store and the log; null means the user's data folder.</summary>
+    public string? DataDir { get; set; }
+    public IInputSource? Input { get; set; }
+    public IAudioBackend? Audio { get; set; }
+    public ITextMeasurer? Text { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public bool Headless { get; set; } = true;
+    /// <summary>Write the log file beside the store (off in tests that use a throwaway folder).</summary>
+    public bool LogToFile { get; set; } = true;
+}
+
+/// <summary>
+/// The frame loop and the owner of the scene graph. One engine runs at a time; the static
+/// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, …) talk to it.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    static Engine? _current;
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static bool IsRunning => _current != null;
+
+    public SceneRegistry Scenes { get; } = new();
+    public RoutineScheduler Routines { get; } = new();
+    public InputState InputState { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public EngineOptions Options { get; }
+    public bool Headless => Options.Headless;
+
+    /// <summary>Called by the host's renderer after the late updates and end-of-frame routines.</summary>
+    public Action? Draw { get; set; }
+
+    internal SceneRecord ActiveScene { get; private set; } = new("");
+    internal SceneRecord Kept { get; } = new("Kept");
+    SceneRecord? _building;
+    int _buildDepth;
+    internal SceneRecord SceneForNewObjects => _building ?? ActiveScene;
+
+    readonly List<Behaviour?> _live = new();
+    bool _liveHoles;
+    readonly List<Behaviour> _pendingStart = new();
+    readonly List<Component> _pendingAwake = new();
+    readonly List<EngineObject> _destroyNow = new();
+    readonly List<(EngineObject target, float at)> _destroyLater = new();
+    string? _pendingLoad;
+    AsyncLoad? _pendingOp;
+    double _fixedAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
+        Options = options ?? new EngineOptions();
+        _current = this;
+        Time.Reset();
+        CameraRegistry.Clear();
+        RenderSettings.Reset();
+        SceneManager.ClearListeners();
+        GameRandom.InitState(Options.Seed);
+        AppInfo.Configure(Options);
+        Log.Configure(Options.LogToFile ? Path.Combine(AppInfo.DataDir, "starlane.log") : null);
+        Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
+        InputState = new InputState(Options.Input ?? new ScriptedInput());
+        Physics = new PhysicsWorld();
+        Ui = new UiSystem(Options.Text ?? new ApproximateTextMeasurer());
+        Audio = new AudioSystem(Options.Audio ?? new SilentAudio());
+    }
+
+    public void Dispose()
+    {
+        if (_current != this) return;
+        foreach (var r in ActiveScene.roots.ToArray()) DestroyNow(r);
+        foreach (var r in Kept.roots.ToArray()) DestroyNow(r);
+        Audio.Dispose();
+        Physics.Dispose();
+        SceneManager.ClearListeners();
+        Log.Close();
+        _current = null;
+    }
+
+    // ===================== frame loop =====================
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        float real = MathF.Max(0f, realDeltaSeconds);
+        Time.unscaledDeltaTime = real;
+        Time.unscaledTime += real;
+        float dt = MathF.Min(real, Time.MaximumDeltaTime) * Time.TimeScale;
+        Time.deltaTime = dt;
+        Time.time += dt;
+        Time.frameCount++;
+
+        ProcessDelayedDestroys();
+        InputState.BeginFrame();
+        Ui.ProcessInput();
+        RunStarts();
+
+        _fixedAccumulator += dt;
+        double step = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            _fixedAccumulator -= step;
+            Time.inFixedStep = true;
+            Time.fixedTime += (float)step;
+            Physics.Step((float)step);
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _live[i];
+                if (b != null && b.started && b.IsActiveAndEnabled) Safe(b, HookFixedUpdate);
+            }
+            Routines.Run(endOfFrame: false, fixedStep: true);
+            Time.inFixedStep = false;
+            RunStarts();
+        }
+
+        {
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _live[i];
+                if (b != null && b.started && b.IsActiveAndEnabled) Safe(b, HookUpdate);
+            }
+        }
+        Routines.Run(endOfFrame: false);
+        {
+            int n = _live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _live[i];
+                if (b != null && b.started && b.IsActiveAndEnabled) Safe(b, HookLateUpdate);
+            }
+        }
+        Routines.Run(endOfFrame: true);
+        Ui.LateFrame();
+        Audio.Update(real);
+        Draw?.Invoke();
+        ProcessDestroys();
+        ProcessLoad();
+        CompactLive();
+        InputState.EndFrame();
+    }
+
+    // Cached delegates: calling hooks through them keeps the loop free of per-frame allocations.
+    static readonly Action<Behaviour> HookUpdate = b => b.Update();
+    static readonly Action<Behaviour> HookLateUpdate = b => b.LateUpdate();
+    static readonly Action<Behaviour> HookFixedUpdate = b => b.FixedUpdate();
+
+    /// <summary>A failing behaviour is logged and the frame goes on, as a player would want.</summary>
+    internal static void Safe(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.owner?.Name}' failed: {e}"); }
+    }
+
+    void RunStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.started || b.destroyed || !b.IsActiveAndEnabled) continue;
+            b.started = true;
+            Safe(b, static x => x.Start());
+        }
+        _pendingStart.Clear();
+    }
+
+    void CompactLive()
+    {
+        if (!_liveHoles) return;
+        int w = 0;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var b = _live[i];
+            if (b == null) continue;
+            b.liveIndex = w;
+            _live[w++] = b;
+        }
+        _live.RemoveRange(w, _live.Count - w);
+        _liveHoles = false;
+    }
+
+    // ===================== lifecycle =====================
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_buildDepth > 0) { _pendingAwake.Add(c); return; }
+        if (c.owner!.ActiveInHierarchy) Activate(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            if (c is Behaviour nb)
+            {
+                nb.liveIndex = _live.Count;
+                _live.Add(nb);
+                Safe(nb, static x => x.Awake());
+            }
+            c.OnAttachedInternal();
+            if (c.destroyed || !c.owner!.ActiveInHierarchy) return;
+        }
+        c.OnActivatedInternal();
+        if (c is Behaviour b && b.Enabled && !b.enabledCalled) CallEnable(b);
+    }
+
+    void Deactivate(Component c)
+    {
+        if (!c.awoken || c.destroyed) return;
+        if (c is Behaviour b) CallDisable(b);
+        c.OnDeactivatedInternal();
+    }
+
+    internal void CallEnable(Behaviour b)
+    {
+        if (b.enabledCalled) return;
+        b.enabledCalled = true;
+        Safe(b, static x => x.OnEnable());
+        if (!b.started) _pendingStart.Add(b);
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        if (!b.enabledCalled) return;
+        b.enabledCalled = false;
+        Safe(b, static x => x.OnDisable());
+    }
+
+    internal void SetHierarchyActive(SceneObject obj, bool active)
+    {
+        if (obj.ActiveInHierarchy == active) return;
+        obj.SetActiveInHierarchyFlag(active);
+        if (_buildDepth == 0)
+        {
+            var comps = obj.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (active) Activate(comps[i]); else Deactivate(comps[i]);
+            }
+            if (!active) Routines.StopAllOf(obj);
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveSelf) continue;
+            if (child.ActiveInHierarchy != active) SetHierarchyActive(child, active);
+        }
+    }
+
+    /// <summary>Runs object creation with Awake and OnEnable held back until the whole batch exists.</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally
+        {
+            _buildDepth--;
+            if (_buildDepth == 0) FlushPendingAwake();
+        }
+    }
+
+    void FlushPendingAwake()
+    {
+        // Awake every component first, then enable: a behaviour's OnEnable may look at its neighbours.
+        for (int i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (c.destroyed || c.awoken || !c.owner!.ActiveInHierarchy) continue;
+            c.awoken = true;
+            if (c is Behaviour b) { b.liveIndex = _live.Count; _live.Add(b); Safe(b, static x => x.Awake()); }
+            c.OnAttachedInternal();
+        }
+        for (int i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (c.destroyed || !c.awoken || !c.owner!.ActiveInHierarchy) continue;
+            c.OnActivatedInternal();
+            if (c is Behaviour b && b.Enabled) CallEnable(b);
+        }
+        _pendingAwake.Clear();
+    }
+
+    // ===================== destroy =====================
+
+    internal void QueueDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f) { _destroyLater.Add((target, Time.time + delay)); return; }
+        if (target.destroyQueued) return;
+        target.destroyQueued = true;
+        _destroyNow.Add(target);
+    }
+
+    void ProcessDelayedDestroys()
+    {
+        for (int i = _destroyLater.Count - 1; i >= 0; i--)
+        {
+            var (t, at) = _destroyLater[i];
+            if (Time.time < at && !t.destroyed) continue;
+            _destroyLater.RemoveAt(i);
+            if (!t.destroyed && !t.destroyQueued) { t.destroyQueued = true; _destroyNow.Add(t); }
+        }
+    }
+
+    void ProcessDestroys()
+    {
+        for (int i = 0; i < _destroyNow.Count; i++)
+        {
+            var t = _destroyNow[i];
+            if (t is SceneObject so) DestroyNow(so);
+            else if (t is Component c) DestroyComponentNow(c);
+        }
+        _destroyNow.Clear();
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        if (obj.ActiveInHierarchy && _buildDepth == 0)
+        {
+            // Disable callbacks run while the subtree is still whole.
+            SetHierarchyActive(obj, false);
+        }
+        DestroyTree(obj);
+        obj.Transform.Parent?.children.Remove(obj.Transform);
+        obj.scene?.roots.Remove(obj);
+    }
+
+    void DestroyTree(SceneObject obj)
+    {
+        var t = obj.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--) DestroyTree(t.GetChild(i).SceneObject);
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
+        obj.destroyed = true;
+        Routines.StopAllOf(obj);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            CallDisable(b);
+            if (c.awoken) Safe(b, static x => x.OnDestroy());
+            if (b.liveIndex >= 0 && b.liveIndex < _live.Count && _live[b.liveIndex] == (object)b) { _live[b.liveIndex] = null; _liveHoles = true; }
+            Routines.StopAll(b);
+        }
+        if (c.awoken) c.OnDestroyedInternal();
+        c.destroyed = true;
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        FinishComponent(c);
+        c.owner?.components.Remove(c);
+    }
+
+    // ===================== scenes =====================
+
+    internal void RequestLoad(string name, AsyncLoad? op)
+    {
+        _pendingLoad = name;
+        if (_pendingOp != null && _pendingOp != op) { _pendingOp.IsDone = true; }
+        _pendingOp = op;
+    }
+
+    /// <summary>Loads a scene at once (hosts use it for the first scene; game code asks <see cref="SceneManager"/>).</summary>
+    public bool LoadSceneNow(string name)
+    {
+        var builder = Scenes.Get(name);
+        if (builder == null)
+        {
+            Log.Error($"Scene \"{name}\" is not a known scene.");
+            return false;
+        }
+        foreach (var r in ActiveScene.roots.ToArray()) DestroyNow(r);
+        ActiveScene.roots.Clear();
+        ActiveScene = new SceneRecord(name);
+        _building = ActiveScene;
+        try { Build(builder); }
+        finally { _building = null; }
+        Time.levelLoadTime = Time.time;
+        SceneManager.RaiseLoaded(name);
+        return true;
+    }
+
+    void ProcessLoad()
+    {
+        if (_pendingLoad == null) return;
+        var op = _pendingOp;
+        if (op != null)
+        {
+            // One frame at 0.9 lets a loading screen show before the build stalls the loop.
+            if (op.framesWaited++ < 1 || !op.AllowSceneActivation) { op.Progress = 0.9f; return; }
+        }
+        string name = _pendingLoad;
+        _pendingLoad = null; _pendingOp = null;
+        LoadSceneNow(name);
+        if (op != null) { op.Progress = 1f; op.IsDone = true; }
+    }
+
+    internal void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        if (root.scene == Kept) return;
+        root.scene?.roots.Remove(root);
+        Kept.roots.Add(root);
+        root.SetSceneDeep(Kept);
+    }
+
+    // ===================== finding =====================
+
+    internal SceneObject? FindByName(string name, bool includeInactive)
+    {
+        var r = FindIn(ActiveScene.roots, name, includeInactive);
+        return r ?? FindIn(Kept.roots, name, includeInactive);
+    }
+
+    static SceneObject? FindIn(List<SceneObject> roots, string name, bool includeInactive)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = FindDeep(roots[i], name, includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    static SceneObject? FindDeep(SceneObject o, string name, bool includeInactive)
+    {
+        if (o.destroyed) return null;
+        if (!includeInactive && !o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var r = FindDeep(t.GetChild(i).SceneObject, name, includeInactive);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    internal SceneObject? FindByTag(string tag)
+    {
+        var r = FindTagIn(ActiveScene.roots, tag);
+        return r ?? FindTagIn(Kept.roots, tag);
+    }
+
+    static SceneObject? FindTagIn(List<SceneObject> roots, string tag)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = FindTagDeep(roots[i], tag);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    static SceneObject? FindTagDeep(SceneObject o, string tag)
+    {
+        if (o.destroyed || !o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var r = FindTagDeep(t.GetChild(i).SceneObject, tag);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    internal void FindAllByTag(string tag, List<SceneObject> results)
+    {
+        for (int i = 0; i < ActiveScene.roots.Count; i++) CollectTag(ActiveScene.roots[i], tag, results);
+        for (int i = 0; i < Kept.roots.Count; i++) CollectTag(Kept.roots[i], tag, results);
+    }
+
+    static void CollectTag(SceneObject o, string tag, List<SceneObject> results)
+    {
+        if (o.destroyed || !o.ActiveInHierarchy) return;
+        if (o.Tag == tag) results.Add(o);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectTag(t.GetChild(i).SceneObject, tag, results);
+    }
+
+    internal T? FindComponent<T>(bool includeInactive) where T : class
+    {
+        foreach (var roots in new[] { ActiveScene.roots, Kept.roots })
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var c = roots[i].GetComponentInChildren<T>(includeInactive);
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    /// <summary>Visits every live object of the active scene and the kept objects, depth first, in scene order.</summary>
+    public void ForEachObject(Action<SceneObject> visit)
+    {
+        for (int i = 0; i < ActiveScene.roots.Count; i++) Visit(ActiveScene.roots[i], visit);
+        for (int i = 0; i < Kept.roots.Count; i++) Visit(Kept.roots[i], visit);
+    }
+    static void Visit(SceneObject o, Action<SceneObject> visit)
+    {
+        if (o.destroyed) return;
+        visit(o);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, visit);
+    }
+
+    /// <summary>Root objects of the active scene, then of the kept objects.</summary>
+    public void GetRoots(List<SceneObject> results)
+    {
+        results.AddRange(ActiveScene.roots);
+        results.AddRange(Kept.roots);
+    }
+
+    // ===================== copying =====================
+
+    internal SceneObject Copy(SceneObject template, Transform? parent, System.Numerics.Vector3? pos, System.Numerics.Quaternion? rot)
+        => Copy(template, parent, pos, rot, out _);
+
+    internal SceneObject Copy(SceneObject template, Transform? parent, System.Numerics.Vector3? pos, System.Numerics.Quaternion? rot, out CopyMap map)
+    {
+        if (template.destroyed) throw new InvalidOperationException("Cannot copy a destroyed object.");
+        map = new CopyMap();
+        var pairs = new List<(Component orig, Component copy)>();
+        SceneObject root = null!;
+        var m = map;
+        var outerBuilding = _building;
+        // A copy joins the scene the game is playing, whatever scene its template came from.
+        Build(() =>
+        {
+            _building = outerBuilding ?? ActiveScene;
+            try
+            {
+                root = CloneTree(template, m, pairs);
+                for (int i = 0; i < pairs.Count; i++) RemapFields(pairs[i].copy, m);
+                for (int i = 0; i < pairs.Count; i++) pairs[i].copy.OnCopied(m);
+                if (parent != null) root.Transform.SetParent(parent, false);
+                if (pos.HasValue) root.Transform.Position = pos.Value;
+                else if (parent == null) root.Transform.Position = template.Transform.Position;
+                if (rot.HasValue) root.Transform.Rotation = rot.Value;
+                else if (parent == null) root.Transform.Rotation = template.Transform.Rotation;
+                if (parent == null) root.Transform.LocalScale = template.Transform.LossyScale;
+            }
+            finally { _building = outerBuilding; }
+        });
+        return root;
+    }
+
+    SceneObject CloneTree(SceneObject src, CopyMap map, List<(Component, Component)> pairs)
+    {
+        var dst = new SceneObject(src == null ? "Object" : src.Name + (pairs.Count == 0 && map.map.Count == 0 ? "(Clone)" : ""));
+        map.map[src!] = dst;
+        map.transforms[src!.Transform] = dst.Transform;
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        if (!src.ActiveSelf) dst.SetActive(false);
+        foreach (var c in src.components)
+        {
+            if (c.destroyed) continue;
+            var copy = (Component)CloneShallow(c);
+            copy.owner = null; copy.awoken = false; copy.destroyed = false; copy.destroyQueued = false;
+            if (copy is Behaviour b) { b.started = false; b.enabledCalled = false; b.liveIndex = -1; }
+            map.map[c] = copy;
+            pairs.Add((c, copy));
+            dst.AttachComponent(copy);
+        }
+        var t = src.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = CloneTree(t.GetChild(i).SceneObject, map, pairs);
+            child.Transform.SetParent(dst.Transform, false);
+            child.Transform.LocalPosition = t.GetChild(i).LocalPosition;
+            child.Transform.LocalRotation = t.GetChild(i).LocalRotation;
+            child.Transform.LocalScale = t.GetChild(i).LocalScale;
+        }
+        return dst;
+    }
+
+    static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    static object CloneShallow(object o) => CloneMethod.Invoke(o, null)!;
+
+    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    static FieldInfo[] CopyFields(Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var f)) return f;
+        var list = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(EngineObject) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var fi in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (fi.IsInitOnly && !NeedsRemap(fi.FieldType)) continue;
+                var ft = fi.FieldType;
+                if (NeedsRemap(ft) || ft.IsArray || IsList(ft)) list.Add(fi);
+            }
+        }
+        f = list.ToArray();
+        FieldCache[type] = f;
+        return f;
+    }
+
+    static bool NeedsRemap(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform);
+    static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    static void RemapFields(Component copy, CopyMap map)
+    {
+        foreach (var fi in CopyFields(copy.GetType()))
+        {
+            var value = fi.GetValue(copy);
+            if (value == null) continue;
+            var ft = fi.FieldType;
+            if (NeedsRemap(ft)) { fi.SetValue(copy, map.Remap(value)); continue; }
+            if (value is Array arr)
+            {
+                var clone = (Array)arr.Clone();
+                if (NeedsRemap(ft.GetElementType()!))
+                    for (int i = 0; i < clone.Length; i++) { var e = clone.GetValue(i); if (e != null) clone.SetValue(map.Remap(e), i); }
+                fi.SetValue(copy, clone);
+                continue;
+            }
+            if (value is IList list && IsList(ft))
+            {
+                var nl = (IList)Activator.CreateInstance(ft, list.Count)!;
+                bool remap = NeedsRemap(ft.GetGenericArguments()[0]);
+                foreach (var e in list) nl.Add(remap && e != null ? map.Remap(e) : e);
+                fi.SetValue(copy, nl);
+            }
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace Starlane.Platform;
+
+/// <summary>
+/// Base of scene objects and their components. A destroyed object compares equal to null,
+/// so game code can test a reference instead of tracking deaths. (Use <c>== null</c>, not <c>is null</c>.)
+/// </summary>
+public abstract class EngineObject
+{
+    internal bool destroyed;
+    internal bool destroyQueued;
+
+    public bool IsDestroyed => destroyed;
+
+    public static bool Exists(EngineObject? o) => o is not null && !o.destroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool an = a is null || a.destroyed, bn = b is null || b.destroyed;
+        if (an || bn) return an && bn;
+        return ReferenceEquals(a, b);
+    }
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+    public static implicit operator bool(EngineObject? o) => Exists(o);
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    /// <summary>Destroys a scene object (with its subtree) or a component at the end of this frame, or after a delay of game time.</summary>
+    public static void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (!Exists(target)) return;
+        Engine.Current.QueueDestroy(target!, delaySeconds);
+    }
+
+    /// <summary>Marks a root object to survive scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject target) => Engine.Current.KeepAcrossLoads(target);
+}

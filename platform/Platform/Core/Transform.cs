@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Starlane.Platform;
+
+public enum Space { Self, World }
+
+/// <summary>Position, rotation and scale of a scene object, relative to its parent, with ordered children.</summary>
+public sealed class Transform
+{
+    readonly SceneObject _owner;
+    Transform? _parent;
+    internal readonly List<Transform> children = new();
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Matrix4x4 _world = Matrix4x4.Identity;
+    Quaternion _worldRotation = Quaternion.Identity;
+    bool _dirty = true;
+
+    internal Transform(SceneObject owner) { _owner = owner; }
+
+    public SceneObject SceneObject => _owner;
+    public Transform? Parent { get => _parent; set => SetParent(value, true); }
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 LocalEulerAngles { get => Rot.ToEuler(_localRotation); set => LocalRotation = Rot.Euler(value); }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _world.Translation; }
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+    public Vector3 EulerAngles { get => Rot.ToEuler(Rotation); set => Rotation = Rot.Euler(value); }
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Vector3 s = _localScale;
+            for (var p = _parent; p != null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+    public Matrix4x4 LocalToWorld { get { Refresh(); return _world; } }
+    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+
+    public Vector3 Forward { get => Vector3.Transform(Vec.Forward, Rotation); set => Rotation = Rot.LookRotation(value, Up); }
+    public Vector3 Up { get => Vector3.Transform(Vec.Up, Rotation); set => Rotation = Rot.FromToRotation(Vec.Up, value); }
+    public Vector3 Right { get => Vector3.Transform(Vec.Right, Rotation); set => Rotation = Rot.FromToRotation(Vec.Right, value); }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorld);
+
+    public void Translate(Vector3 delta, Space space = Space.Self)
+    {
+        if (space == Space.Self) Position += TransformDirection(delta);
+        else Position += delta;
+    }
+
+    /// <summary>Rotates by Euler degrees (Z, X, Y order) in the object's own frame or the world's.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        Quaternion q = Rot.Euler(eulerDegrees);
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+    public void Rotate(float x, float y, float z, Space space = Space.Self) => Rotate(new Vector3(x, y, z), space);
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        if (space == Space.Self) LocalRotation = _localRotation * Rot.AngleAxis(degrees, axis);
+        else Rotation = Rot.AngleAxis(degrees, axis) * Rotation;
+    }
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        Quaternion q = Rot.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vec.Up);
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        Vector3 d = worldPoint - Position;
+        if (d.LengthSquared() > 1e-12f) Rotation = Rot.LookRotation(d, worldUp);
+    }
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{_owner.Name}' under its own descendant.");
+        Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
+        _parent?.children.Remove(this);
+        _parent = parent;
+        parent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = wp; Rotation = wr;
+            Vector3 ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        MarkDirty();
+        _owner.OnParentChanged();
+    }
+    static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? _owner.RootIndex();
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var list = _parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by name, or by a "a/b/c" path of child names.</summary>
+    public Transform? Find(string path)
+    {
+        Transform cur = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in cur.children) if (c._owner.Name == part) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+
+    void MarkDirty()
+    {
+        if (_dirty) { foreach (var c in children) c.MarkDirtyDeep(); return; }
+        MarkDirtyDeep();
+    }
+    void MarkDirtyDeep()
+    {
+        _dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyDeep();
+    }
+    void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null) { _world = local; _worldRotation = _localRotation; }
+        else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
+        _dirty = false;
+    }
+}

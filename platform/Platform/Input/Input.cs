@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Starlane.Platform;
+
+public enum CursorLockMode { None, Locked, Confined }
+
+/// <summary>A touch as the game reads it.</summary>
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+public struct Touch
+{
+    public int FingerId;
+    public Vector2 Position;
+    public Vector2 DeltaPosition;
+    public TouchPhase Phase;
+}
+
+/// <summary>The engine's view of input: this frame's and last frame's states.</summary>
+public sealed class InputState
+{
+    readonly IInputSource _source;
+    readonly InputSnapshot _cur = new(), _prev = new();
+    readonly List<Touch> _touches = new(10);
+    bool _suppress;
+    float _h, _v;
+    Vector2 _mouseDelta;
+    bool _first = true;
+
+    public IInputSource Source => _source;
+    internal InputState(IInputSource source) { _source = source; }
+
+    internal void BeginFrame()
+    {
+        _prev.CopyFrom(_cur);
+        _source.Poll(_cur);
+        if (_first) { _prev.CopyFrom(_cur); _first = false; }
+        _mouseDelta = _cur.MousePosition - _prev.MousePosition;
+        AppInfo.Focused = _cur.Focused;
+        BuildTouches();
+        float dt = Time.unscaledDeltaTime;
+        _h = Smooth(_h, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
+        _v = Smooth(_v, RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow), dt);
+    }
+
+    internal void EndFrame() { _suppress = false; }
+
+    void BuildTouches()
+    {
+        _touches.Clear();
+        foreach (var t in _cur.Touches)
+        {
+            Vector2 delta = Vector2.Zero; bool had = false;
+            foreach (var p in _prev.Touches) if (p.Id == t.Id) { delta = t.Position - p.Position; had = true; break; }
+            _touches.Add(new Touch { FingerId = t.Id, Position = t.Position, DeltaPosition = delta, Phase = !had ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved });
+        }
+        foreach (var p in _prev.Touches)
+        {
+            bool still = false;
+            foreach (var t in _cur.Touches) if (t.Id == p.Id) { still = true; break; }
+            if (!still) _touches.Add(new Touch { FingerId = p.Id, Position = p.Position, Phase = TouchPhase.Ended });
+        }
+    }
+
+    // Keyboard axes ease in and out like a stick, snapping back through zero when reversed.
+    const float Sensitivity = 3f, Gravity = 3f;
+    static float Smooth(float cur, float target, float dt)
+    {
+        if (target != 0f)
+        {
+            if (MathF.Sign(target) != MathF.Sign(cur) && cur != 0f) cur = 0f;
+            return Mathx.MoveTowards(cur, target, Sensitivity * dt);
+        }
+        return Mathx.MoveTowards(cur, 0f, Gravity * dt);
+    }
+
+    float RawAxis(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2)
+    {
+        if (_suppress) return 0f;
+        float v = 0f;
+        if (_cur.Keys[(int)pos1] || _cur.Keys[(int)pos2]) v += 1f;
+        if (_cur.Keys[(int)neg1] || _cur.Keys[(int)neg2]) v -= 1f;
+        return v;
+    }
+
+    public bool Key(int code) => !_suppress && code >= 0 && code < KeyCodes.Count && _cur.Keys[code];
+    public bool KeyDown(int code) => !_suppress && code >= 0 && code < KeyCodes.Count && _cur.Keys[code] && !_prev.Keys[code];
+    public bool KeyUp(int code) => !_suppress && code >= 0 && code < KeyCodes.Count && !_cur.Keys[code] && _prev.Keys[code];
+    public Vector2 MousePosition => _cur.MousePosition;
+    public Vector2 MouseDelta => _suppress ? Vector2.Zero : _mouseDelta;
+    public Vector2 MouseScroll => _cur.MouseScroll;
+    public Vector3 Acceleration => _cur.Acceleration;
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public float Axis(string name, bool raw)
+    {
+        if (_suppress) return 0f;
+        switch (name)
+        {
+            case "Horizontal": return raw ? RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow) : _h;
+            case "Vertical": return raw ? RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow) : _v;
+            case "Mouse X": return _mouseDelta.X * 0.1f;
+            case "Mouse Y": return _mouseDelta.Y * 0.1f;
+            case "Mouse ScrollWheel": return _cur.MouseScroll.Y * 0.1f;
+            default: return 0f;
+        }
+    }
+
+    public bool ButtonDown(string name) => name switch
+    {
+        "Pause" or "Cancel" => KeyDown((int)KeyCode.Escape),
+        "Submit" => KeyDown((int)KeyCode.Return) || KeyDown((int)KeyCode.KeypadEnter),
+        "Fire1" => KeyDown((int)KeyCode.Mouse0) || KeyDown((int)KeyCode.LeftControl),
+        _ => false,
+    };
+    public bool Button(string name) => name switch
+    {
+        "Pause" or "Cancel" => Key((int)KeyCode.Escape),
+        "Submit" => Key((int)KeyCode.Return) || Key((int)KeyCode.KeypadEnter),
+        "Fire1" => Key((int)KeyCode.Mouse0) || Key((int)KeyCode.LeftControl),
+        _ => false,
+    };
+    public bool ButtonUp(string name) => name switch
+    {
+        "Pause" or "Cancel" => KeyUp((int)KeyCode.Escape),
+        "Submit" => KeyUp((int)KeyCode.Return) || KeyUp((int)KeyCode.KeypadEnter),
+        "Fire1" => KeyUp((int)KeyCode.Mouse0) || KeyUp((int)KeyCode.LeftControl),
+        _ => false,
+    };
+
+    /// <summary>Every axis reads 0 and every key reads up for the rest of this frame; smoothed axes restart from 0.</summary>
+    public void ResetAxes() { _suppress = true; _h = _v = 0f; _mouseDelta = Vector2.Zero; }
+
+    /// <summary>Raw state for the UI's pointer handling (not suppressed by a reset).</summary>
+    internal bool RawKey(KeyCode k) => _cur.Keys[(int)k];
+    internal bool RawKeyDown(KeyCode k) => _cur.Keys[(int)k] && !_prev.Keys[(int)k];
+    internal bool RawKeyUp(KeyCode k) => !_cur.Keys[(int)k] && _prev.Keys[(int)k];
+    internal InputSnapshot Current => _cur;
+    internal InputSnapshot Previous => _prev;
+}
+
+/// <summary>Game-facing input: keys by code, named axes and buttons, mouse, touches, tilt.</summary>
+public static class Input
+{
+    static InputState S => Engine.Current.InputState;
+    public static bool GetKey(KeyCode k) => S.Key((int)k);
+    public static bool GetKeyDown(KeyCode k) => S.KeyDown((int)k);
+    public static bool GetKeyUp(KeyCode k) => S.KeyUp((int)k);
+    public static bool GetKey(int code) => S.Key(code);
+    public static bool GetKeyDown(int code) => S.KeyDown(code);
+    public static bool GetKeyUp(int code) => S.KeyUp(code);
+    public static bool GetMouseButton(int button) => S.Key((int)KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonDown(int button) => S.KeyDown((int)KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonUp(int button) => S.KeyUp((int)KeyCode.Mouse0 + button);
+    /// <summary>"Horizontal", "Vertical" (smoothed keys), "Mouse X", "Mouse Y" (pointer motion).</summary>
+    public static float GetAxis(string name) => S.Axis(name, raw: false);
+    public static float GetAxisRaw(string name) => S.Axis(name, raw: true);
+    /// <summary>"Pause" (Escape), "Submit", "Cancel", "Fire1".</summary>
+    public static bool GetButtonDown(string name) => S.ButtonDown(name);
+    public static bool GetButton(string name) => S.Button(name);
+    public static bool GetButtonUp(string name) => S.ButtonUp(name);
+    /// <summary>Pixels with the origin at the bottom-left.</summary>
+    public static Vector2 MousePosition => S.MousePosition;
+    public static Vector2 MouseScrollDelta => S.MouseScroll;
+    public static Vector3 Acceleration => S.Acceleration;
+    public static int TouchCount => S.Touches.Count;
+    public static Touch GetTouch(int i) => S.Touches[i];
+    public static void ResetInputAxes() => S.ResetAxes();
+    public static bool AnyKeyDown
+    {
+        get { for (int i = 1; i < KeyCodes.Count; i++) if (S.KeyDown(i)) return true; return false; }
+    }
+}
+
+/// <summary>The pointer's lock and visibility.</summary>
+public static class Cursor
+{
+    static CursorLockMode _mode;
+    static bool _visible = true;
+    public static CursorLockMode LockState { get => _mode; set { _mode = value; Apply(); } }
+    public static bool Visible { get => _visible; set { _visible = value; Apply(); } }
+    static void Apply() { if (Engine.IsRunning) Engine.Current.InputState.Source.ApplyCursor(_mode, _visible); }
+}

@@ -1,0 +1,32 @@
+namespace Starlane.Platform;
+
+/// <summary>Draws a mesh at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh;
+    public Material Material = new();
+    /// <summary>Off hides the mesh without deactivating the object.</summary>
+    public bool Enabled = true;
+    public bool IsVisible => Enabled && owner != null && owner.ActiveInHierarchy && Mesh != null;
+
+    /// <summary>World-space bounds of the mesh at the object's current transform.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Mesh == null) return new Bounds(Transform.Position, System.Numerics.Vector3.Zero);
+            var lb = Mesh.Bounds;
+            var m = Transform.LocalToWorld;
+            var b = new Bounds(System.Numerics.Vector3.Transform(lb.Center, m), System.Numerics.Vector3.Zero);
+            var e = lb.Extents;
+            for (int i = 0; i < 8; i++)
+            {
+                var c = lb.Center + new System.Numerics.Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
+                b.Encapsulate(System.Numerics.Vector3.Transform(c, m));
+            }
+            return b;
+        }
+    }
+
+    protected internal override void OnCopied(CopyMap map) { Material = new Material(Material); }
+}
