@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Starlane.Platform;
+using Starlane.Scenes;
+
+namespace Starlane.Bench;
+
+/// <summary>Loads a scene headless, runs it, and reports load time, mean frame cost and bytes allocated per frame.</summary>
+public static class FrameCost
+{
+    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null);
+
+    public static readonly Case[] Cases =
+    {
+        new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
+    };
+
+    const int WarmupFrames = 120;
+    const int MeasuredFrames = 1200;
+
+    public static int Run(string[] names)
+    {
+        var chosen = names.Length == 0 ? Cases : Array.FindAll(Cases, c => Array.IndexOf(names, c.Name) >= 0);
+        if (chosen.Length == 0)
+        {
+            Console.Error.WriteLine("No such case. Cases: " + string.Join(", ", Array.ConvertAll(Cases, c => c.Name)));
+            return 2;
+        }
+        Log.Quiet = true;
+        Console.WriteLine($"{"case",-24} {"load ms",10} {"frame us",10} {"bytes/frame",12}");
+        foreach (var c in chosen)
+        {
+            var r = Measure(c);
+            Console.WriteLine($"{c.Name,-24} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+        }
+        Log.Quiet = false;
+        return 0;
+    }
+
+    static (double loadMs, double frameUs, double bytesPerFrame) Measure(Case c)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "starlane-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var host = new HeadlessHost(seed: 1, dataDir: dir, SceneCatalog.RegisterAll);
+            var sw = Stopwatch.StartNew();
+            c.Enter(host);
+            double loadMs = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < WarmupFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); }
+            GC.Collect();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < MeasuredFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); }
+            double us = sw.Elapsed.TotalMilliseconds * 1000.0 / MeasuredFrames;
+            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredFrames;
+            return (loadMs, us, perFrame);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static void Require(bool ok, string scene)
+    {
+        if (!ok) throw new InvalidOperationException($"Scene \"{scene}\" did not load.");
+    }
+}
