@@ -128,7 +128,7 @@ public class CollisionScript : Behaviour
     /// <summary>
     /// The data half of the restore. An empty "Location" restores nothing. Otherwise every saved value is
     /// read back with its fall-back: an unknown hull is the Alpha, an unknown weapon leaves nothing mounted,
-    /// no standings give the new-game ones, an unknown job type or "JobType" 999 gives no mission, and a
+    /// no standings give the new-game ones, a missing or unknown job type or "JobType" 999 gives no mission, and a
     /// sector that cannot be resumed ("IMC Extraction", or no known scene) becomes the first sector.
     /// </summary>
     public static RestorePlan RestoreState()
@@ -178,6 +178,8 @@ public class CollisionScript : Behaviour
 
     static Mission? RestoreMission()
     {
+        // A store without a job type never had a job; read as 0 it would become a defence job nowhere.
+        if (!PreferenceStore.HasKey("JobType")) return null;
         int jobType = PreferenceStore.GetInt("JobType");
         if (jobType == SavingScript.NoJob) return null;
         if (!Enum.IsDefined((MissionHandler.JobType)jobType))
