@@ -1,0 +1,15 @@
+using Starlane.Platform;
+
+namespace Starlane.Game;
+
+/// <summary>Owner of the hail gate counters. The sector spawner itself is built separately.</summary>
+public class SpawnScript : Behaviour
+{
+    /// <summary>Gate jumps since the last hail.</summary>
+    public static int missionCounter;
+    /// <summary>Jumps needed before the next hail.</summary>
+    public static int missionThreshold;
+
+    /// <summary>A fresh threshold: a whole number from 2 to 9.</summary>
+    public static int DrawMissionThreshold() => GameRandom.Range(2, 10);
+}
