@@ -36,7 +36,10 @@ public sealed class RaylibAudio : IAudioBackend
     /// <summary>Opens the audio device; with none available the game runs silent and the log says so once.</summary>
     public static IAudioBackend Create()
     {
+        // The library would warn as well; one line from us is enough.
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (!IsAudioDeviceReady())
         {
             Log.Line("No audio device could be opened; the game runs without sound.");

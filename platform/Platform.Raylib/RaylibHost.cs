@@ -37,14 +37,11 @@ public static class RaylibHost
     /// <summary>Runs the game; returns the process exit code.</summary>
     public static int Run(RaylibHostOptions options)
     {
-        if (!DisplayAvailable())
+        string? problem = DisplayProbe.FindProblem();
+        if (problem == null && !OpenWindow(options)) problem = "the window could not be created";
+        if (problem != null)
         {
-            Console.Error.WriteLine("Starlane cannot open its window because no display is available (neither DISPLAY nor WAYLAND_DISPLAY is set): run it from a desktop session, under a virtual display with \"xvfb-run -a\", or without a window using --headless.");
-            return ExitNoDisplay;
-        }
-        if (!OpenWindow(options))
-        {
-            Console.Error.WriteLine($"Starlane could not open its window on display \"{DisplayName()}\" (the display refused it or OpenGL 3.3 is unavailable): run it from a desktop session, under a virtual display with \"xvfb-run -a\", or without a window using --headless.");
+            Console.Error.WriteLine($"Starlane cannot open its window because {problem}: run it from a desktop session, under a virtual display with \"xvfb-run -a\", or without a window using --headless.");
             return ExitNoDisplay;
         }
         try
@@ -56,29 +53,12 @@ public static class RaylibHost
         finally { CloseWindow(); }
     }
 
-    static bool DisplayAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
-
-    static string DisplayName() =>
-        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-
     static bool OpenWindow(RaylibHostOptions o)
     {
-        // The library's own chatter during start-up is replaced by our one sentence if it fails.
+        // Start-up chatter from the library stays out of the console; failures get our own sentence.
         SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
         InitWindow(o.Width, o.Height, o.Title);
-        if (!IsWindowReady())
-        {
-            // Some displays (virtual ones among them) offer no multisampled surface.
-            SetConfigFlags(flags);
-            InitWindow(o.Width, o.Height, o.Title);
-        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsWindowReady()) return false;
         SetExitKey(KeyboardKey.Null); // Escape is the game's pause key, not a way out
