@@ -21,6 +21,19 @@ internal static class RlConvert
         return Matrix4x4.Transpose(mirror * world * mirror);
     }
 
+    /// <summary>
+    /// A game projection (row-vector, left-handed camera space looking along +Z, clip depth 0..1) as an OpenGL
+    /// projection for raylib's right-handed view space (looking along -Z, clip depth -1..1).
+    /// </summary>
+    public static Matrix4x4 ProjectionToRl(in Matrix4x4 projection)
+    {
+        var mirror = Matrix4x4.CreateScale(1, 1, -1);
+        var depthToGl = Matrix4x4.Identity;
+        depthToGl.M33 = 2f;  // z' = 2z - w
+        depthToGl.M43 = -1f;
+        return Matrix4x4.Transpose(mirror * projection * depthToGl);
+    }
+
     /// <summary>Pixels with a bottom-left origin to raylib's top-left.</summary>
     public static Vector2 ScreenToRl(Vector2 p) => new(p.X, Screen.Height - p.Y);
 }

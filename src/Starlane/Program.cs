@@ -1,6 +1,110 @@
+using System.Diagnostics;
+using Starlane.Platform;
+using Starlane.Platform.RaylibBackend;
+using Starlane.Scenes;
+
 namespace Starlane;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    const int ExitCrashed = 1, ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        string usage = CommandLine.Usage(SceneCatalog.DefaultScene);
+        if (parsed.HelpRequested)
+        {
+            Console.WriteLine(usage);
+            return 0;
+        }
+        if (parsed.Options is not { } o)
+        {
+            Console.Error.WriteLine(parsed.Error);
+            if (parsed.ShowUsage) Console.Error.WriteLine(usage);
+            return ExitUsage;
+        }
+
+        var known = new SceneRegistry();
+        SceneCatalog.RegisterAll(known);
+        string scene = o.Scene ?? SceneCatalog.DefaultScene;
+        if (!known.Contains(scene))
+        {
+            var names = known.Names.ToList();
+            names.Sort(StringComparer.Ordinal);
+            Console.Error.WriteLine($"There is no scene called \"{scene}\". Known scenes: {string.Join(", ", names)}.");
+            return ExitUsage;
+        }
+
+        int seed = o.Seed ?? Environment.TickCount;
+        try
+        {
+            return o.Headless ? RunHeadless(o, scene, seed) : RunWindow(o, scene, seed);
+        }
+        catch (Exception e)
+        {
+            ReportCrash(e, o.DataDir);
+            return ExitCrashed;
+        }
+    }
+
+    static int RunWindow(LaunchOptions o, string scene, int seed) => RaylibHost.Run(new RaylibHostOptions
+    {
+        Seed = seed,
+        DataDir = o.DataDir,
+        RegisterScenes = SceneCatalog.RegisterAll,
+        StartScene = scene,
+        MaxFrames = o.Frames,
+        ScreenshotPath = o.ScreenshotPath,
+        ScreenshotFrame = o.Frames ?? 0,
+        FailOnBlankScreenshot = o.VerifyScreenshot,
+    });
+
+    static int RunHeadless(LaunchOptions o, string scene, int seed)
+    {
+        using var host = new HeadlessHost(seed, o.DataDir, SceneCatalog.RegisterAll, logToFile: true);
+        if (!host.Load(scene)) throw new InvalidOperationException($"The scene \"{scene}\" could not be loaded.");
+        if (o.Frames is int frames)
+        {
+            host.Step(frames);
+        }
+        else
+        {
+            // With no frame limit, run in real time until the game quits or Ctrl+C.
+            bool stop = false;
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
+            var clock = Stopwatch.StartNew();
+            long frame = 0;
+            while (!stop && !AppInfo.QuitRequested)
+            {
+                host.Step();
+                frame++;
+                double ahead = frame * host.FrameSeconds - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        Log.Line($"Headless run of \"{scene}\" finished after {Time.FrameCount} frames.");
+        return 0;
+    }
+
+    /// <summary>One line for the player; the whole story goes to the log file.</summary>
+    static void ReportCrash(Exception e, string? dataDir)
+    {
+        string? logPath = null;
+        try
+        {
+            string dir = string.IsNullOrEmpty(dataDir) ? AppInfo.DefaultDataDir() : Path.GetFullPath(dataDir);
+            Directory.CreateDirectory(dir);
+            logPath = Path.Combine(dir, "starlane.log");
+            File.AppendAllText(logPath, $"ERROR Unexpected failure: {e}{Environment.NewLine}");
+        }
+        catch (Exception)
+        {
+            logPath = null;
+        }
+        string message = e.Message.ReplaceLineEndings(" ");
+        Console.Error.WriteLine(logPath != null
+            ? $"Starlane stopped on an unexpected error ({e.GetType().Name}: {message}); details are in {logPath}."
+            : $"Starlane stopped on an unexpected error ({e.GetType().Name}: {message}).");
+    }
 }

@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Starlane;
+
+/// <summary>What the player asked for on the command line.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool VerifyScreenshot { get; set; }
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public string? Scene { get; set; }
+}
+
+/// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
+internal sealed class ParseResult
+{
+    public LaunchOptions? Options { get; private init; }
+    public bool HelpRequested { get; private init; }
+    public string? Error { get; private init; }
+    /// <summary>The error is about the command's shape, so the usage helps.</summary>
+    public bool ShowUsage { get; private init; }
+
+    public static ParseResult Ok(LaunchOptions o) => new() { Options = o };
+    public static ParseResult Help() => new() { HelpRequested = true };
+    public static ParseResult Fail(string error, bool showUsage = true) => new() { Error = error, ShowUsage = showUsage };
+}
+
+internal static class CommandLine
+{
+    public static string Usage(string defaultScene) => $"""
+        Usage: Starlane [options]
+
+        Options:
+          --headless            Run without a window or sound (the same game loop, at 1/60 s frames).
+          --frames N            Stop after N frames.
+          --screenshot FILE     Save a PNG of the last frame to FILE (needs a window).
+          --data-dir DIR        Keep the saved settings and the log in DIR.
+          --seed N              Seed the game's random numbers, for repeatable runs.
+          --scene NAME          Start in the scene NAME (default: {defaultScene}).
+          --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
+          -h, --help            Show this help.
+
+        Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed.
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "-h":
+                case "--help":
+                    return ParseResult.Help();
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--verify-screenshot":
+                    o.VerifyScreenshot = true;
+                    break;
+                case "--frames":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (!TryInt(arg, text, out int frames, out error)) return error;
+                    if (frames < 0) return ParseResult.Fail($"--frames cannot be negative (got {frames}).");
+                    o.Frames = frames;
+                    break;
+                }
+                case "--seed":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (!TryInt(arg, text, out int seed, out error)) return error;
+                    o.Seed = seed;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.ScreenshotPath = text;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.DataDir = text;
+                    break;
+                }
+                case "--scene":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.Scene = text;
+                    break;
+                }
+                default:
+                    return ParseResult.Fail(arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+            return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
+        if (o.VerifyScreenshot && o.ScreenshotPath == null)
+            return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
+        return ParseResult.Ok(o);
+    }
+
+    // A following flag is not taken as a value: "--data-dir --headless" is a forgotten value, not a folder.
+    static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out ParseResult error)
+    {
+        string flag = args[i];
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = ParseResult.Fail($"{flag} needs a value.");
+            return false;
+        }
+        value = args[++i];
+        error = null!;
+        return true;
+    }
+
+    static bool TryInt(string flag, string text, out int value, out ParseResult error)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            error = null!;
+            return true;
+        }
+        error = ParseResult.Fail($"{flag} expects a whole number, got \"{text}\".");
+        return false;
+    }
+}

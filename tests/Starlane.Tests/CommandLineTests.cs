@@ -1,0 +1,93 @@
+namespace Starlane.Tests;
+
+public class CommandLineTests
+{
+    static ParseResult Parse(string line) => CommandLine.Parse(line.Length == 0 ? Array.Empty<string>() : line.Split(' '));
+
+    [Fact]
+    public void NoArguments_StartsTheWindowedGameWithDefaults()
+    {
+        var o = Parse("").Options!;
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.DataDir);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Scene);
+    }
+
+    [Fact]
+    public void EveryFlag_IsRead()
+    {
+        var o = Parse("--frames 120 --screenshot shots/a.png --data-dir saves --seed -7 --scene Sandbox --verify-screenshot").Options!;
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("shots/a.png", o.ScreenshotPath);
+        Assert.Equal("saves", o.DataDir);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("Sandbox", o.Scene);
+        Assert.True(o.VerifyScreenshot);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 0", 0)]
+    [InlineData("--frames 5 --headless", 5)]
+    [InlineData("--headless --frames 300 --frames 600", 600)]
+    public void Headless_WithFrameLimit(string line, int frames)
+    {
+        var o = Parse(line).Options!;
+        Assert.True(o.Headless);
+        Assert.Equal(frames, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless --help")]
+    public void Help_IsRecognised(string line)
+    {
+        var r = Parse(line);
+        Assert.True(r.HelpRequested);
+        Assert.Null(r.Error);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("-x", "-x")]
+    [InlineData("stray", "stray")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames ten", "ten")]
+    [InlineData("--frames 1.5", "1.5")]
+    [InlineData("--frames -1", "negative")]
+    [InlineData("--frames 99999999999", "99999999999")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--seed abc", "abc")]
+    [InlineData("--data-dir --headless", "--data-dir")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--verify-screenshot", "--screenshot")]
+    public void BadCommandLines_AreRejectedWithUsage(string line, string mentioned)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.False(r.HelpRequested);
+        Assert.Contains(mentioned, r.Error);
+        Assert.True(r.ShowUsage);
+    }
+
+    [Fact]
+    public void Screenshot_IsRefusedInHeadlessMode_WithAPlainMessage()
+    {
+        var r = Parse("--headless --screenshot out.png");
+        Assert.Null(r.Options);
+        Assert.Contains("--headless", r.Error);
+        Assert.False(r.ShowUsage);
+    }
+
+    [Fact]
+    public void Usage_ListsEveryFlag()
+    {
+        string usage = CommandLine.Usage("Sandbox");
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--help" })
+            Assert.Contains(flag, usage);
+    }
+}
