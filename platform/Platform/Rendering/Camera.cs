@@ -121,8 +121,14 @@ public sealed class Camera : Behaviour
 internal static class CameraRegistry
 {
     static readonly List<Camera> Cameras = new();
-    public static void Add(Camera c) { if (!Cameras.Contains(c)) Cameras.Add(c); }
-    public static void Remove(Camera c) => Cameras.Remove(c);
+    // By reference: engine objects compare equal to each other once destroyed.
+    public static void Add(Camera c) { if (IndexOf(c) < 0) Cameras.Add(c); }
+    public static void Remove(Camera c) { int i = IndexOf(c); if (i >= 0) Cameras.RemoveAt(i); }
+    static int IndexOf(Camera c)
+    {
+        for (int i = 0; i < Cameras.Count; i++) if (ReferenceEquals(Cameras[i], c)) return i;
+        return -1;
+    }
     public static Camera? Main
     {
         get
