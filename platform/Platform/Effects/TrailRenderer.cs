@@ -74,7 +74,9 @@ public sealed class TrailRenderer : Behaviour
         if (_count > 0)
         {
             var newest = _ring[(_oldest + _count - 1) % _ring.Length];
-            if (Vector3.DistanceSquared(newest.Position, p) < MinVertexDistance * MinVertexDistance) return;
+            // A hair of slack: steady motion of exactly the minimum distance a frame must lay a point every frame.
+            float min = MinVertexDistance * 0.9999f;
+            if (Vector3.DistanceSquared(newest.Position, p) < min * min) return;
         }
         if (_count == _ring.Length)
         {
