@@ -35,17 +35,17 @@ internal static class EffectsDrawer
             for (int i = 0; i < trails.Count; i++)
             {
                 var t = trails[i];
-                if (t.IsActiveAndEnabled && t.PointCount > 0 && IsAdditive(t.Material) == additive) DrawTrail(t, in view);
+                if (t.IsActiveAndEnabled && t.PointCount > 0 && t.Material.IsAdditive == additive) DrawTrail(t, in view);
             }
             for (int i = 0; i < lines.Count; i++)
             {
                 var l = lines[i];
-                if (l.IsVisible && IsAdditive(l.Material) == additive) DrawLine(l, in view);
+                if (l.IsVisible && l.Material.IsAdditive == additive) DrawLine(l, in view);
             }
             for (int i = 0; i < emitters.Count; i++)
             {
                 var e = emitters[i];
-                if (e.IsActiveAndEnabled && e.ParticleCount > 0 && IsAdditive(e.Material) == additive) DrawParticles(e, in view);
+                if (e.IsActiveAndEnabled && e.ParticleCount > 0 && e.Material.IsAdditive == additive) DrawParticles(e, in view);
             }
             Raylib.EndBlendMode();
         }
@@ -62,8 +62,6 @@ internal static class EffectsDrawer
         Raylib.UnloadTexture(_beam);
         _texturesReady = false;
     }
-
-    static bool IsAdditive(Material m) => m.Blend == BlendMode.Additive || m.Shader == Material.AdditiveParticles;
 
     readonly struct View
     {

@@ -15,7 +15,7 @@ public sealed class Camera : Behaviour
     Matrix4x4? _customProjection;
     float? _customAspect;
 
-    /// <summary>Width over height: the screen's, unless set.</summary>
+    /// <summary>Width over height: the screen's, unless set (0 or less goes back to the screen's).</summary>
     public float Aspect
     {
         get => _customAspect ?? (float)Screen.Width / Screen.Height;
