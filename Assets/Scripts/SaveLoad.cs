@@ -25,7 +25,7 @@ public class SaveLoad : Behaviour
         clearShip();
         AppInfo.TargetFrameRate = AppInfo.IsMobile ? 60 : AppInfo.RefreshRate;
         if (loadGame && !SavingScript.HasSavedGame()) loadGame!.SetActive(false);
-        switch (BackdropFor(GameRandom.Value()))
+        switch (BackdropFor(GameRandom.Value))
         {
             case StatusScript.Faction.TERRAN: Show(TerranBG); Show(TerranIcon); break;
             case StatusScript.Faction.ZIZARERE: Show(ZizarereBG); Show(ZizarereIcon); break;

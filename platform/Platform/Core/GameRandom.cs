@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Starlane.Platform;
 
 /// <summary>The game's one seeded random source.</summary>
@@ -6,9 +8,21 @@ public static class GameRandom
     static System.Random _rng = new(1);
     public static void InitState(int seed) => _rng = new System.Random(seed);
 
-    /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
-    public static int Range(int minInclusive, int maxExclusive) => _rng.Next(minInclusive, maxExclusive);
+    /// <summary>A value in 0..1.</summary>
+    public static float Value => _rng.NextSingle();
+    /// <summary>A value between both ends.</summary>
+    public static float Range(float min, float max) => min + (max - min) * _rng.NextSingle();
+    /// <summary>An integer from <paramref name="min"/> up to, not including, <paramref name="max"/>.</summary>
+    public static int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
 
-    /// <summary>A real number in [0, 1], both ends possible.</summary>
-    public static float Value() => _rng.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+    public static Vector3 OnUnitSphere
+    {
+        get
+        {
+            float z = Range(-1f, 1f), a = Range(0f, MathF.PI * 2f);
+            float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+            return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+        }
+    }
+    public static Vector3 InsideUnitSphere => OnUnitSphere * MathF.Cbrt(Value);
 }

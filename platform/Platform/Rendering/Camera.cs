@@ -5,6 +5,7 @@ namespace Starlane.Platform;
 /// <summary>A perspective camera looking along its object's +Z.</summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
     public float NearClip = 0.3f;
     public float FarClip = 20000f;
@@ -12,9 +13,15 @@ public sealed class Camera : Behaviour
     public float Depth;
     public Color Background = Color.Black;
     Matrix4x4? _customProjection;
+    float? _customAspect;
 
-    /// <summary>Width over height of the screen.</summary>
-    public float Aspect => (float)Screen.Width / Screen.Height;
+    /// <summary>Width over height: the screen's, unless set (0 or less goes back to the screen's).</summary>
+    public float Aspect
+    {
+        get => _customAspect ?? (float)Screen.Width / Screen.Height;
+        set => _customAspect = value > 0f ? value : null;
+    }
+    public void ResetAspect() => _customAspect = null;
 
     /// <summary>The camera drawing the world: enabled, active, highest depth.</summary>
     public static Camera? Main => CameraRegistry.Main;
@@ -25,6 +32,8 @@ public sealed class Camera : Behaviour
         get => _customProjection ?? Perspective(FieldOfView, Aspect, NearClip, FarClip);
         set => _customProjection = value;
     }
+    /// <summary>True while the game's own projection replaces the one made from field of view and clip planes.</summary>
+    public bool HasCustomProjection => _customProjection.HasValue;
     public void ResetProjectionMatrix() => _customProjection = null;
 
     /// <summary>Left-handed perspective: +Z goes into the screen.</summary>
@@ -38,16 +47,17 @@ public sealed class Camera : Behaviour
             0, 0, -near * far / (far - near), 0);
     }
 
-    /// <summary>World to camera space (camera at origin looking along +Z).</summary>
-    public Matrix4x4 WorldToCameraMatrix => Transform.WorldToLocal;
+    /// <summary>World to camera space (camera at origin looking along +Z, +Y up, +X right). Ignores the object's scale.</summary>
+    public Matrix4x4 WorldToCameraMatrix => RigidWorldToCamera();
+    public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    /// <summary>Viewport coordinates: (0,0) bottom-left to (1,1) top-right; z is the distance in front of the camera.</summary>
+    /// <summary>Viewport coordinates: (0,0) bottom-left to (1,1) top-right; z is the distance in front of the camera (negative behind).</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         Vector3 cam = Vector3.Transform(world, RigidWorldToCamera());
         var clip = Vector4.Transform(new Vector4(cam, 1f), ProjectionMatrix);
         float w = clip.W;
-        if (MathF.Abs(w) < 1e-6f) w = 1e-6f;
+        if (MathF.Abs(w) < 1e-6f) w = w < 0f ? -1e-6f : 1e-6f;
         return new Vector3((clip.X / w) * 0.5f + 0.5f, (clip.Y / w) * 0.5f + 0.5f, cam.Z);
     }
 
@@ -58,27 +68,49 @@ public sealed class Camera : Behaviour
         return new Vector3(v.X * Screen.Width, v.Y * Screen.Height, v.Z);
     }
 
+    /// <summary>The world point seen at a viewport point, <paramref name="viewport"/>.Z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        float f = MathF.Tan(FieldOfView * Mathx.Deg2Rad * 0.5f);
-        var local = new Vector3((viewport.X * 2f - 1f) * f * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * f * viewport.Z, viewport.Z);
-        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+        var cam = ViewportToCamera(viewport.X, viewport.Y, viewport.Z);
+        return Vector3.Transform(cam, CameraToWorldMatrix);
     }
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(new Vector3(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z));
 
-    /// <summary>A ray from the camera through a screen point.</summary>
-    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen)
+    /// <summary>A ray from the near plane through a screen point (pixels, bottom-left origin); the direction is unit length.</summary>
+    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen) =>
+        ViewportPointToRay(new Vector2(screen.X / Screen.Width, screen.Y / Screen.Height));
+
+    public (Vector3 origin, Vector3 direction) ViewportPointToRay(Vector2 viewport)
     {
-        var far = ScreenToWorldPoint(new Vector3(screen, 1f));
-        var o = Transform.Position;
-        return (o, Vec.Normalized(far - o));
+        var a = ViewportToWorldPoint(new Vector3(viewport, NearClip));
+        var b = ViewportToWorldPoint(new Vector3(viewport, NearClip + 1f));
+        var d = Vec.Normalized(b - a);
+        return (a, d == Vector3.Zero ? Transform.Forward : d);
+    }
+
+    // Unprojects two depths of the pixel's line and picks the point at the asked distance, so a custom
+    // (even orthographic) projection gives the same answers the drawing uses.
+    Vector3 ViewportToCamera(float vx, float vy, float z)
+    {
+        if (!Matrix4x4.Invert(ProjectionMatrix, out var inv)) return new Vector3(0f, 0f, z);
+        float nx = vx * 2f - 1f, ny = vy * 2f - 1f;
+        Vector3 p0 = Unproject(nx, ny, 0f, inv), p1 = Unproject(nx, ny, 0.5f, inv);
+        Vector3 d = p1 - p0;
+        if (MathF.Abs(d.Z) < 1e-9f) return new Vector3(p0.X, p0.Y, z);
+        return p0 + d * ((z - p0.Z) / d.Z);
+    }
+
+    static Vector3 Unproject(float x, float y, float z, in Matrix4x4 inverseProjection)
+    {
+        var v = Vector4.Transform(new Vector4(x, y, z, 1f), inverseProjection);
+        float w = MathF.Abs(v.W) < 1e-12f ? 1e-12f : v.W;
+        return new Vector3(v.X, v.Y, v.Z) / w;
     }
 
     // The camera's scale must not squash the view.
     Matrix4x4 RigidWorldToCamera()
     {
-        var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-        Matrix4x4.Invert(m, out var inv);
+        Matrix4x4.Invert(CameraToWorldMatrix, out var inv);
         return inv;
     }
 
@@ -89,8 +121,14 @@ public sealed class Camera : Behaviour
 internal static class CameraRegistry
 {
     static readonly List<Camera> Cameras = new();
-    public static void Add(Camera c) { if (!Cameras.Contains(c)) Cameras.Add(c); }
-    public static void Remove(Camera c) => Cameras.Remove(c);
+    // By reference: engine objects compare equal to each other once destroyed.
+    public static void Add(Camera c) { if (IndexOf(c) < 0) Cameras.Add(c); }
+    public static void Remove(Camera c) { int i = IndexOf(c); if (i >= 0) Cameras.RemoveAt(i); }
+    static int IndexOf(Camera c)
+    {
+        for (int i = 0; i < Cameras.Count; i++) if (ReferenceEquals(Cameras[i], c)) return i;
+        return -1;
+    }
     public static Camera? Main
     {
         get

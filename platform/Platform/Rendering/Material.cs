@@ -35,6 +35,9 @@ public sealed class Material
 
     public static Material Additive(Color color) => new(AdditiveParticles) { Color = color };
 
+    /// <summary>Adds light to what lies behind (glows, flames, beams) rather than covering it.</summary>
+    public bool IsAdditive => Blend == BlendMode.Additive || Shader == AdditiveParticles;
+
     /// <summary>"_Color" and "_TintColor" set the main colour, "_EmissionColor" the glow; other names are kept for custom use.</summary>
     public void SetColor(string name, Color c)
     {

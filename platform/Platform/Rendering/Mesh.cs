@@ -17,6 +17,7 @@ public sealed class Mesh
     public object? BackendHandle;
 
     public Bounds Bounds { get; private set; }
+    public int TriangleCount => Triangles.Length / 3;
 
     /// <summary>Call after editing the arrays.</summary>
     public void MarkChanged()
@@ -29,7 +30,7 @@ public sealed class Mesh
     {
         if (Vertices.Length == 0) { Bounds = new Bounds(Vector3.Zero, Vector3.Zero); return; }
         Vector3 min = Vertices[0], max = Vertices[0];
-        foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        for (int i = 1; i < Vertices.Length; i++) { min = Vector3.Min(min, Vertices[i]); max = Vector3.Max(max, Vertices[i]); }
         Bounds = new Bounds((min + max) * 0.5f, max - min);
     }
 

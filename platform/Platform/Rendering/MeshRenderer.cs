@@ -7,7 +7,7 @@ public sealed class MeshRenderer : Component
     public Material Material = new();
     /// <summary>Off hides the mesh without deactivating the object.</summary>
     public bool Enabled = true;
-    public bool IsVisible => Enabled && owner != null && owner.ActiveInHierarchy && Mesh != null;
+    public bool IsVisible => Enabled && owner != null && owner.ActiveInHierarchy && !destroyed && Mesh != null;
 
     /// <summary>World-space bounds of the mesh at the object's current transform.</summary>
     public Bounds Bounds

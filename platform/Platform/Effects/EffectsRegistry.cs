@@ -1,0 +1,42 @@
+namespace Starlane.Platform;
+
+/// <summary>
+/// The live effects the renderer walks each frame, so drawing needs no scene search. Components join
+/// while their object is active; the lists start empty for every new engine.
+/// </summary>
+internal static class EffectsRegistry
+{
+    static Engine? _owner;
+    static readonly List<ParticleEmitter> _emitters = new();
+    static readonly List<LineRenderer> _lines = new();
+    static readonly List<TrailRenderer> _trails = new();
+
+    public static List<ParticleEmitter> Emitters { get { Sync(); return _emitters; } }
+    public static List<LineRenderer> Lines { get { Sync(); return _lines; } }
+    public static List<TrailRenderer> Trails { get { Sync(); return _trails; } }
+
+    // By reference: engine objects compare equal to each other once destroyed.
+    public static void Add<T>(List<T> list, T item) where T : class
+    {
+        if (IndexOf(list, item) < 0) list.Add(item);
+    }
+    public static void Remove<T>(List<T> list, T item) where T : class
+    {
+        int i = IndexOf(list, item);
+        if (i >= 0) list.RemoveAt(i);
+    }
+    static int IndexOf<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    // Entries from an engine that was disposed must not leak into the next one (tests start many).
+    static void Sync()
+    {
+        var current = Engine.IsRunning ? Engine.Current : null;
+        if (ReferenceEquals(current, _owner)) return;
+        _owner = current;
+        _emitters.Clear(); _lines.Clear(); _trails.Clear();
+    }
+}

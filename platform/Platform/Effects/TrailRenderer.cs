@@ -1,0 +1,104 @@
+using System.Numerics;
+using GameTime = Starlane.Platform.Time;
+
+namespace Starlane.Platform;
+
+/// <summary>A point the trail passed through, with the game time it was laid.</summary>
+public struct TrailPoint
+{
+    public Vector3 Position;
+    public float Time;
+}
+
+/// <summary>
+/// A fading ribbon behind a moving object (engines, missiles, bolts). Points are laid as the object moves
+/// and expire after <see cref="Time"/> seconds of game time; they live in a fixed ring, so trails allocate nothing.
+/// </summary>
+public sealed class TrailRenderer : Behaviour
+{
+    /// <summary>Seconds a point lives.</summary>
+    public float Time = 0.5f;
+    /// <summary>Width at the object (newest) end and at the tail.</summary>
+    public float StartWidth = 0.2f, EndWidth;
+    public Color StartColor = Color.White, EndColor = Color.White.WithAlpha(0f);
+    /// <summary>The object must move this far from the last point before a new one is laid.</summary>
+    public float MinVertexDistance = 0.1f;
+    /// <summary>Off stops laying points; the ones laid fade out as usual.</summary>
+    public bool Emitting = true;
+    public Material Material = new(Material.AdditiveParticles);
+
+    TrailPoint[] _ring = new TrailPoint[128];
+    int _oldest, _count;
+
+    /// <summary>Points kept at most; when full the oldest goes first.</summary>
+    public int MaxPoints
+    {
+        get => _ring.Length;
+        set
+        {
+            value = Math.Max(2, value);
+            if (value == _ring.Length) return;
+            var next = new TrailPoint[value];
+            int keep = Math.Min(_count, value);
+            // Keep the newest points.
+            for (int i = 0; i < keep; i++) next[i] = GetPoint(_count - keep + i);
+            _ring = next; _oldest = 0; _count = keep;
+        }
+    }
+
+    public int PointCount => _count;
+
+    /// <summary>Point <paramref name="index"/>, 0 being the oldest.</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        return _ring[(_oldest + index) % _ring.Length];
+    }
+
+    /// <summary>0 for a point laid now, 1 for one about to expire.</summary>
+    public float PointAge01(int index) => Time > 0f ? Mathx.Clamp01((GameTime.TimeSinceStart - GetPoint(index).Time) / Time) : 1f;
+
+    public void Clear() { _count = 0; _oldest = 0; }
+
+    /// <summary>Lays a point at the object's position (and drops expired ones); the engine calls this each frame.</summary>
+    public void Tick()
+    {
+        float now = GameTime.TimeSinceStart;
+        while (_count > 0 && now - _ring[_oldest].Time > Time)
+        {
+            _oldest = (_oldest + 1) % _ring.Length;
+            _count--;
+        }
+        if (!Emitting) return;
+        Vector3 p = Transform.Position;
+        if (_count > 0)
+        {
+            var newest = _ring[(_oldest + _count - 1) % _ring.Length];
+            // A hair of slack: steady motion of exactly the minimum distance a frame must lay a point every frame.
+            float min = MinVertexDistance * 0.9999f;
+            if (Vector3.DistanceSquared(newest.Position, p) < min * min) return;
+        }
+        if (_count == _ring.Length)
+        {
+            _oldest = (_oldest + 1) % _ring.Length;
+            _count--;
+        }
+        _ring[(_oldest + _count) % _ring.Length] = new TrailPoint { Position = p, Time = now };
+        _count++;
+    }
+
+    protected internal override void LateUpdate() => Tick();
+    // A pooled object reappears elsewhere; it must not draw a streak from where it was.
+    protected internal override void OnDisable() => Clear();
+
+    internal override void OnActivatedInternal() => EffectsRegistry.Add(EffectsRegistry.Trails, this);
+    internal override void OnDeactivatedInternal() => EffectsRegistry.Remove(EffectsRegistry.Trails, this);
+    internal override void OnDestroyedInternal() => EffectsRegistry.Remove(EffectsRegistry.Trails, this);
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        _ring = new TrailPoint[_ring.Length];
+        _count = 0; _oldest = 0;
+        Material = new Material(Material);
+    }
+}
