@@ -48,7 +48,7 @@ public static class RaylibHost
         {
             UiFonts.Load();
             try { return RunEngine(options); }
-            finally { UiFonts.Unload(); }
+            finally { EffectsDrawer.Unload(); UiFonts.Unload(); }
         }
         finally { CloseWindow(); }
     }
