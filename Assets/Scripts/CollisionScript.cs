@@ -14,7 +14,7 @@ namespace Starlane.Game;
 /// (<see cref="Start"/>, <see cref="setUpShip"/>, <see cref="clearShip"/>, <see cref="setSize"/>,
 /// <see cref="updateShipStats"/>) applies it to the ship's objects, skipping any that are absent, and asks for the sector.
 /// </remarks>
-public class CollisionScript : Behaviour
+public partial class CollisionScript : Behaviour
 {
     // ---- shared vitals and handles ----
     public static float currentHull, maxHull, currentShield, maxShield;
@@ -287,18 +287,5 @@ public class CollisionScript : Behaviour
     {
         float r = ShipStats.RadiusOf(s);
         if (r > 0) shipRadius = r;
-    }
-
-    /// <summary>Vitals, shield boot time and hold capacity from the active hull.</summary>
-    public void updateShipStats() => bootTime = ApplyHullStats(ShipStats.ActiveShip());
-
-    /// <summary>The data half of <see cref="updateShipStats"/>: full vitals and the hold capacity of <paramref name="hull"/>; returns its shield boot time.</summary>
-    public static int ApplyHullStats(Ship hull)
-    {
-        maxHull = hull.hullPts;
-        currentShield = maxShield = hull.shieldPts;
-        currentHull = maxHull;
-        MarketScript.CargoSpace = hull.cargoSpace;
-        return (int)(hull.shieldPts * 6 / 400) + 5;
     }
 }
