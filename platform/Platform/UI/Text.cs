@@ -286,6 +286,8 @@ public sealed class Text : Graphic
         int seg = 0;
         float x = 0f, contentWidth = 0f, lineMax = 0f;
         bool afterWrap = false;
+        int pendingStart = -1, pendingEnd = 0;
+        float pendingX = 0f;
         BeginLine();
         int i = 0;
         while (i < _charCount)
@@ -297,26 +299,35 @@ public sealed class Text : Graphic
                 EndLine(contentWidth, lineMax);
                 BeginLine();
                 x = contentWidth = lineMax = 0f; afterWrap = false;
+                pendingStart = -1;
                 i++;
                 continue;
             }
             bool space = c == ' ';
             int j = i + 1;
             while (j < _charCount && _chars[j] != '\n' && (_chars[j] == ' ') == space) j++;
-            if (space && afterWrap && x == 0f) { i = j; continue; }
             float tokenMax = 0f;
             int probe = seg;
             float w = MeasurePiece(m, i, j, ref probe, ref tokenMax);
-            if (wrap && !space && x > 0f && x + w > width + 0.001f)
+            if (space)
+            {
+                // Spaces are placed only once a word follows on the same line, so lines never end in them.
+                if (!(afterWrap && x == 0f)) { pendingStart = i; pendingEnd = j; pendingX = x; x += w; }
+                i = j;
+                continue;
+            }
+            if (wrap && x > 0f && x + w > width + 0.001f && contentWidth > 0f)
             {
                 EndLine(contentWidth, lineMax);
                 BeginLine();
                 x = contentWidth = lineMax = 0f; afterWrap = true;
+                pendingStart = -1;
             }
+            if (pendingStart >= 0) { EmitRuns(m, pendingStart, pendingEnd, pendingX, ref seg); pendingStart = -1; }
             EmitRuns(m, i, j, x, ref seg);
             if (tokenMax > lineMax) lineMax = tokenMax;
             x += w;
-            if (!space) contentWidth = x;
+            contentWidth = x;
             i = j;
         }
         EndLine(contentWidth, lineMax);
