@@ -6,6 +6,8 @@ namespace Starlane.Platform;
 public interface ITextMeasurer
 {
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
+    /// <summary>Measures with the bold face when the backend has one.</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => Measure(text, fontSize);
 }
 
 /// <summary>Width estimate for headless runs: about half an em per character.</summary>

@@ -1,10 +1,391 @@
+using System.Numerics;
+using System.Reflection;
+
 namespace Starlane.Platform;
 
-/// <summary>Canvases, layout, pointer raycasts and event dispatch.</summary>
+/// <summary>One graphic to draw: its rectangle in pixels (origin bottom-left), pixels per canvas unit and group alpha.</summary>
+internal struct UiDrawItem
+{
+    public Graphic Graphic;
+    public Rect Screen;
+    public Vector2 Scale;
+    public float Alpha;
+    public bool Raycast;
+}
+
+/// <summary>
+/// Canvases, layout, pointer raycasts and event dispatch. Layout and the draw list are rebuilt once a
+/// frame after the late updates; pointer events are sent at the start of the frame against what was
+/// drawn last, topmost first (higher canvas sort order, then later in the hierarchy).
+/// </summary>
 public sealed class UiSystem
 {
     public ITextMeasurer Text { get; }
-    internal UiSystem(ITextMeasurer text) { Text = text; }
-    internal void ProcessInput() { }
-    internal void LateFrame() { }
+
+    readonly List<Canvas> _canvases = new();
+    readonly List<Selectable> _selectables = new();
+    int _registrations;
+    UiDrawItem[] _items = new UiDrawItem[64];
+    int _itemCount;
+    bool _built;
+    readonly PointerState _mouse = new(-1);
+    readonly PointerState[] _touches = new PointerState[10];
+
+    internal UiSystem(ITextMeasurer text)
+    {
+        Text = text;
+        for (int i = 0; i < _touches.Length; i++) _touches[i] = new PointerState(0);
+    }
+
+    internal ReadOnlySpan<UiDrawItem> DrawItems => _items.AsSpan(0, _itemCount);
+    internal int CanvasCount => _canvases.Count;
+
+    // ===================== registration =====================
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.registration = _registrations++;
+        _canvases.Add(c);
+    }
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    internal void Register(Selectable s)
+    {
+        if (s.selectableIndex >= 0) return;
+        s.selectableIndex = _selectables.Count;
+        _selectables.Add(s);
+    }
+    internal void Unregister(Selectable s)
+    {
+        int i = s.selectableIndex;
+        if (i < 0 || i >= _selectables.Count || _selectables[i] != (object)s) return;
+        var last = _selectables[^1];
+        _selectables[i] = last; last.selectableIndex = i;
+        _selectables.RemoveAt(_selectables.Count - 1);
+        s.selectableIndex = -1;
+    }
+
+    // ===================== geometry =====================
+
+    /// <summary>
+    /// The frame of an object from its canvas down: false (and the bare screen at scale 1) when no canvas
+    /// lies above it.
+    /// </summary>
+    internal static bool TryResolve(SceneObject o, out UiFrame frame)
+    {
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null) { frame = UiFrame.ForCanvas(canvas); return true; }
+        var parent = o.Transform.Parent;
+        bool ok;
+        UiFrame pf;
+        if (parent == null)
+        {
+            ok = false;
+            pf = new UiFrame { Scale = Vector2.One, Local = new Rect(0, 0, Screen.Width, Screen.Height) };
+        }
+        else ok = TryResolve(parent.SceneObject, out pf);
+        frame = UiFrame.Child(pf, o.GetComponent<RectTransform>());
+        return ok;
+    }
+
+    // ===================== per frame =====================
+
+    internal void LateFrame()
+    {
+        float dt = Time.unscaledDeltaTime;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s.destroyed) continue;
+            try { s.RefreshVisuals(dt); }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} on '{s.owner?.Name}' failed: {e}"); }
+        }
+        Rebuild();
+    }
+
+    /// <summary>Runs size fitting and layout now and rebuilds what is drawn, instead of waiting for the end of the frame.</summary>
+    public void ForceRebuild() => Rebuild();
+
+    void Rebuild()
+    {
+        SortCanvases();
+        _itemCount = 0;
+        _built = true;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy) continue;
+            var root = c.owner;
+            LayoutEngine.FitPass(root);
+            InheritedGroups(root, out float alpha, out bool blocks);
+            Collect(root, UiFrame.ForCanvas(c), alpha, blocks);
+        }
+    }
+
+    // Stable insertion sort: equal sort orders keep the order they were switched on in.
+    void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Later(_canvases[j], c)) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
+        }
+    }
+    static bool Later(Canvas a, Canvas b) => a.SortOrder > b.SortOrder || (a.SortOrder == b.SortOrder && a.registration > b.registration);
+
+    static void InheritedGroups(SceneObject canvasObject, out float alpha, out bool blocks)
+    {
+        alpha = 1f; blocks = true;
+        for (var t = canvasObject.Transform.Parent; t != null; t = t.Parent)
+        {
+            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            if (g == null) continue;
+            alpha *= g.Alpha;
+            blocks &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups) break;
+        }
+    }
+
+    void Collect(SceneObject o, in UiFrame frame, float alpha, bool blocks)
+    {
+        var comps = o.components;
+        LayoutGroup? group = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g && !g.destroyed)
+            {
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+            }
+            else if (c is LayoutGroup lg && lg.Enabled && !lg.destroyed) group ??= lg;
+        }
+        if (group != null) LayoutEngine.Arrange(o, group, frame.Local);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic gr || !gr.Enabled || gr.destroyed) continue;
+            if (gr is Text text) text.EnsureLayout(frame.Local.Width, frame.Local.Height);
+            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_itemCount++] = new UiDrawItem
+            {
+                Graphic = gr, Screen = frame.ScreenRect, Scale = frame.Scale, Alpha = alpha,
+                Raycast = blocks && gr.RaycastTarget,
+            };
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.destroyed) continue;
+            // A nested canvas is an overlay of its own, drawn in its sort order.
+            if (child.GetComponent<Canvas>() != null) continue;
+            var cf = UiFrame.Child(frame, child.GetComponent<RectTransform>());
+            Collect(child, cf, alpha, blocks);
+        }
+    }
+
+    // ===================== raycasts =====================
+
+    static bool Hittable(in UiDrawItem it, Vector2 p)
+    {
+        if (!it.Raycast) return false;
+        var g = it.Graphic;
+        if (g.destroyed || !g.Enabled || !g.RaycastTarget || g.owner == null || !g.owner.ActiveInHierarchy) return false;
+        return it.Screen.Contains(p);
+    }
+
+    void EnsureBuilt() { if (!_built) Rebuild(); }
+
+    /// <summary>The topmost UI object under a screen point (pixels, bottom-left), or null.</summary>
+    public SceneObject? Raycast(Vector2 screenPoint)
+    {
+        EnsureBuilt();
+        for (int i = _itemCount - 1; i >= 0; i--)
+            if (Hittable(_items[i], screenPoint)) return _items[i].Graphic.owner;
+        return null;
+    }
+
+    /// <summary>Every UI object with a raycast target under a screen point, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<SceneObject> results)
+    {
+        EnsureBuilt();
+        for (int i = _itemCount - 1; i >= 0; i--)
+        {
+            if (!Hittable(_items[i], screenPoint)) continue;
+            var o = _items[i].Graphic.owner!;
+            if (!results.Contains(o)) results.Add(o);
+        }
+    }
+
+    public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) != null;
+    /// <summary>Whether the mouse is over a UI element that takes pointers.</summary>
+    public bool IsPointerOverUI() => IsPointerOverUI(Engine.Current.InputState.MousePosition);
+
+    // ===================== pointer events =====================
+
+    [Flags]
+    internal enum Hooks { None = 0, Down = 1, Up = 2, Click = 4, Drag = 8, Enter = 16, Exit = 32 }
+
+    sealed class PointerState
+    {
+        public int Id;
+        public bool InUse, Down;
+        public SceneObject? Hover, Press, Drag;
+        public Vector2 Last;
+        public readonly PointerEventData Data = new();
+        public PointerState(int id) { Id = id; }
+    }
+
+    internal void ProcessInput()
+    {
+        EnsureBuilt();
+        var input = Engine.Current.InputState;
+        Process(_mouse, input.MousePosition, input.RawKeyDown(KeyCode.Mouse0), input.RawKey(KeyCode.Mouse0), input.RawKeyUp(KeyCode.Mouse0));
+
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            var s = TouchState(t.FingerId, claim: t.Phase == TouchPhase.Began);
+            if (s == null) continue;
+            switch (t.Phase)
+            {
+                case TouchPhase.Began: Process(s, t.Position, true, true, false); break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary: Process(s, t.Position, false, true, false); break;
+                case TouchPhase.Ended:
+                    Process(s, t.Position, false, false, true);
+                    if (s.Hover != null) Send(s.Hover, Hooks.Exit, s.Data);
+                    s.Hover = null; s.InUse = false;
+                    break;
+            }
+        }
+    }
+
+    PointerState? TouchState(int fingerId, bool claim)
+    {
+        for (int i = 0; i < _touches.Length; i++)
+            if (_touches[i].InUse && _touches[i].Id == fingerId) return _touches[i];
+        if (!claim) return null;
+        for (int i = 0; i < _touches.Length; i++)
+        {
+            var s = _touches[i];
+            if (s.InUse) continue;
+            s.Id = fingerId; s.Down = false; s.Hover = s.Press = s.Drag = null;
+            return s;
+        }
+        return null;
+    }
+
+    void Process(PointerState s, Vector2 pos, bool pressed, bool held, bool released)
+    {
+        var d = s.Data;
+        d.PointerId = s.Id;
+        d.Delta = s.InUse ? pos - s.Last : Vector2.Zero;
+        d.Position = pos;
+        s.InUse = true;
+        s.Last = pos;
+
+        var hit = Raycast(pos);
+        d.CurrentRaycast = hit;
+        var enter = FindHandler(hit, Hooks.Enter | Hooks.Exit);
+        if (enter != s.Hover)
+        {
+            if (s.Hover != null) Send(s.Hover, Hooks.Exit, d);
+            s.Hover = enter;
+            d.PointerEnter = enter;
+            if (enter != null) Send(enter, Hooks.Enter, d);
+        }
+
+        if (pressed && !s.Down)
+        {
+            s.Down = true;
+            d.PressPosition = pos;
+            d.Dragging = false;
+            var press = FindHandler(hit, Hooks.Down);
+            // Assign before the hook runs, so a handler reading the event sees who took the press.
+            d.PointerPress = press ?? FindHandler(hit, Hooks.Click);
+            if (press != null) Send(press, Hooks.Down, d);
+            else press = d.PointerPress;
+            s.Press = press;
+            s.Drag = FindHandler(hit, Hooks.Drag);
+        }
+        else if (held && s.Down && d.Delta != Vector2.Zero && s.Drag != null)
+        {
+            d.Dragging = true;
+            Send(s.Drag, Hooks.Drag, d);
+        }
+
+        if (released && s.Down)
+        {
+            s.Down = false;
+            var press = s.Press;
+            if (press != null) Send(press, Hooks.Up, d);
+            // A click needs the release over the very object that took the press.
+            if (press != null && FindHandler(hit, Hooks.Click) == press) Send(press, Hooks.Click, d);
+            s.Press = s.Drag = null;
+            d.PointerPress = null;
+            d.Dragging = false;
+        }
+    }
+
+    static readonly Dictionary<Type, Hooks> HookCache = new();
+    static readonly (string name, Hooks hook)[] HookNames =
+    {
+        ("OnPointerDown", Hooks.Down), ("OnPointerUp", Hooks.Up), ("OnPointerClick", Hooks.Click),
+        ("OnDrag", Hooks.Drag), ("OnPointerEnter", Hooks.Enter), ("OnPointerExit", Hooks.Exit),
+    };
+    static readonly Type[] HookArgs = { typeof(PointerEventData) };
+
+    /// <summary>Which pointer hooks a behaviour type overrides (looked up once per type).</summary>
+    internal static Hooks HooksOf(Type type)
+    {
+        if (HookCache.TryGetValue(type, out var h)) return h;
+        h = Hooks.None;
+        foreach (var (name, hook) in HookNames)
+        {
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, HookArgs, null);
+            if (m != null && m.DeclaringType != typeof(Behaviour)) h |= hook;
+        }
+        HookCache[type] = h;
+        return h;
+    }
+
+    /// <summary>The first object from this one up its parents with an enabled behaviour taking one of these hooks.</summary>
+    static SceneObject? FindHandler(SceneObject? o, Hooks hooks)
+    {
+        for (var t = o?.Transform; t != null; t = t.Parent)
+        {
+            var so = t.SceneObject;
+            var comps = so.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b && b.IsActiveAndEnabled && (HooksOf(b.GetType()) & hooks) != 0) return so;
+        }
+        return null;
+    }
+
+    static void Send(SceneObject o, Hooks hook, PointerEventData d)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled || (HooksOf(b.GetType()) & hook) == 0) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hooks.Down: b.OnPointerDown(d); break;
+                    case Hooks.Up: b.OnPointerUp(d); break;
+                    case Hooks.Click: b.OnPointerClick(d); break;
+                    case Hooks.Drag: b.OnDrag(d); break;
+                    case Hooks.Enter: b.OnPointerEnter(d); break;
+                    case Hooks.Exit: b.OnPointerExit(d); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"{b.GetType().Name} on '{o.Name}' failed: {e}"); }
+        }
+    }
 }

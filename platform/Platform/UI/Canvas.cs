@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Starlane.Platform;
+
+public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
+
+/// <summary>
+/// A screen-space overlay: its subtree is laid out in canvas units over the whole window and drawn
+/// after the 3D picture. Canvases draw by <see cref="SortOrder"/> (higher on top); every canvas,
+/// also one nested under another, is its own overlay.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+    public bool Enabled { get; set; } = true;
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    /// <summary>0 follows the width, 1 the height; blended on a log scale in between.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Used when <see cref="ScaleMode"/> is constant pixel size.</summary>
+    public float PixelScale { get; set; } = 1f;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return PixelScale > 0f ? PixelScale : 1f;
+            var r = ReferenceResolution;
+            if (r.X <= 0f || r.Y <= 0f) return 1f;
+            float lw = MathF.Log2(Screen.Width / r.X), lh = MathF.Log2(Screen.Height / r.Y);
+            return MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight)));
+        }
+    }
+
+    /// <summary>The canvas's size in canvas units.</summary>
+    public Vector2 Size { get { float s = ScaleFactor; return new Vector2(Screen.Width / s, Screen.Height / s); } }
+
+    internal int registration;
+
+    internal override void OnActivatedInternal() => Engine.Current.Ui.Register(this);
+    internal override void OnDeactivatedInternal() => Engine.Current.Ui.Unregister(this);
+    internal override void OnDestroyedInternal() => Engine.Current.Ui.Unregister(this);
+}
+
+/// <summary>Fades a subtree and controls whether it takes pointers and whether its selectables respond.</summary>
+public sealed class CanvasGroup : Component
+{
+    float _alpha = 1f;
+    public float Alpha { get => _alpha; set => _alpha = Mathx.Clamp01(value); }
+    /// <summary>False makes every selectable below ignore input (they draw as disabled).</summary>
+    public bool Interactable { get; set; } = true;
+    /// <summary>False lets pointers pass through the subtree to whatever lies beneath.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+    /// <summary>Ignores the groups above this one.</summary>
+    public bool IgnoreParentGroups { get; set; }
+}

@@ -1,0 +1,292 @@
+namespace Starlane.Platform;
+
+/// <summary>
+/// A control that reacts to pointers: tints its <see cref="TargetGraphic"/> for the normal, highlighted,
+/// pressed and disabled states. Not interactable (itself or through a <see cref="CanvasGroup"/>) means
+/// it ignores pointers and draws as disabled.
+/// </summary>
+public class Selectable : Behaviour
+{
+    public bool Interactable { get; set; } = true;
+    /// <summary>The graphic tinted by state; the object's own graphic when left empty.</summary>
+    public Graphic? TargetGraphic { get; set; }
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Seconds of real time a colour change takes.</summary>
+    public float FadeDuration { get; set; } = 0.1f;
+
+    internal bool pointerInside, pointerDown;
+    internal int selectableIndex = -1;
+    Color _from = Color.White, _to = Color.White;
+    float _fadeLeft;
+    bool _tintStarted;
+
+    /// <summary>True while the pointer is over the control.</summary>
+    public bool IsHighlighted => pointerInside;
+    /// <summary>True while a pointer that went down on the control is held over it.</summary>
+    public bool IsPressed => pointerDown && pointerInside;
+
+    /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
+    public bool IsInteractable()
+    {
+        if (!Interactable) return false;
+        for (var t = owner?.Transform; t != null; t = t.Parent)
+        {
+            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            if (g == null) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+
+    protected internal override void OnPointerEnter(PointerEventData e) { pointerInside = true; }
+    protected internal override void OnPointerExit(PointerEventData e) { pointerInside = false; }
+    protected internal override void OnPointerDown(PointerEventData e) { pointerDown = true; }
+    protected internal override void OnPointerUp(PointerEventData e) { pointerDown = false; }
+
+    internal override void OnActivatedInternal() => Engine.Current.Ui.Register(this);
+    internal override void OnDeactivatedInternal()
+    {
+        pointerInside = pointerDown = false;
+        Engine.Current.Ui.Unregister(this);
+        _tintStarted = false;
+        var g = ResolveGraphic();
+        if (g != null) g.tint = Color.White;
+    }
+    internal override void OnDestroyedInternal() => Engine.Current.Ui.Unregister(this);
+
+    Graphic? ResolveGraphic()
+    {
+        if (TargetGraphic == null && owner != null) TargetGraphic = owner.GetComponent<Graphic>();
+        return TargetGraphic;
+    }
+
+    /// <summary>Once a frame, after the late updates: colour transition and any driven visuals.</summary>
+    internal void RefreshVisuals(float realDelta)
+    {
+        var g = ResolveGraphic();
+        if (g != null)
+        {
+            Color target = !Enabled || !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : pointerInside ? HighlightedColor : NormalColor;
+            if (!_tintStarted) { _tintStarted = true; _from = _to = target; _fadeLeft = 0f; g.tint = target; }
+            else if (target != _to)
+            {
+                _from = g.tint; _to = target; _fadeLeft = FadeDuration;
+                if (_fadeLeft <= 0f) g.tint = target;
+            }
+            if (_fadeLeft > 0f)
+            {
+                _fadeLeft = MathF.Max(0f, _fadeLeft - realDelta);
+                g.tint = Color.Lerp(_to, _from, FadeDuration > 0f ? _fadeLeft / FadeDuration : 0f);
+            }
+            else g.tint = _to;
+        }
+        UpdateVisuals();
+    }
+
+    /// <summary>Controls that drive other elements (a slider's fill, a toggle's mark) update them here.</summary>
+    private protected virtual void UpdateVisuals() { }
+}
+
+/// <summary>A push button: <see cref="OnClick"/> fires when a pointer is pressed and released over it.</summary>
+public class Button : Selectable
+{
+    public UiEvent OnClick { get; private set; } = new();
+
+    protected internal override void OnPointerClick(PointerEventData e) => Press();
+
+    /// <summary>Clicks the button from code; does nothing when it is inactive or not interactable.</summary>
+    public void Press()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        OnClick.Invoke();
+    }
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        base.OnCopied(map);
+        OnClick = OnClick.CopyFor(map);
+    }
+}
+
+/// <summary>An on/off switch with a checkmark graphic shown while on.</summary>
+public class Toggle : Selectable
+{
+    bool _isOn;
+    ToggleGroup? _group;
+
+    /// <summary>The checkmark: drawn while on, hidden while off.</summary>
+    public Graphic? Graphic { get; set; }
+    public UiEvent<bool> OnValueChanged { get; private set; } = new();
+
+    public bool IsOn { get => _isOn; set => Set(value, notify: true); }
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    /// <summary>Toggles in one group act as radio buttons.</summary>
+    public ToggleGroup? Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group?.toggles.Remove(this);
+            _group = value;
+            if (value != null)
+            {
+                value.toggles.Add(this);
+                if (_isOn) value.TurnOthersOff(this);
+            }
+        }
+    }
+
+    void Set(bool value, bool notify)
+    {
+        if (_isOn == value) return;
+        _isOn = value;
+        if (value && _group != null) _group.TurnOthersOff(this);
+        UpdateVisuals();
+        if (notify) OnValueChanged.Invoke(value);
+    }
+
+    protected internal override void OnPointerClick(PointerEventData e)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (_isOn && _group != null && !_group.AllowSwitchOff) return;
+        IsOn = !_isOn;
+    }
+
+    private protected override void UpdateVisuals()
+    {
+        if (Graphic != null) Graphic.fade = _isOn ? 1f : 0f;
+    }
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        base.OnCopied(map);
+        OnValueChanged = OnValueChanged.CopyFor(map);
+    }
+}
+
+/// <summary>Keeps at most one of its toggles on.</summary>
+public sealed class ToggleGroup : Component
+{
+    internal List<Toggle> toggles = new();
+    /// <summary>Lets a click turn the active toggle off, leaving none on.</summary>
+    public bool AllowSwitchOff { get; set; }
+
+    internal void TurnOthersOff(Toggle on)
+    {
+        for (int i = 0; i < toggles.Count; i++)
+            if (toggles[i] != on && toggles[i] != null && toggles[i].IsOn) toggles[i].IsOn = false;
+    }
+
+    public Toggle? ActiveToggle
+    {
+        get { for (int i = 0; i < toggles.Count; i++) if (toggles[i] != null && toggles[i].IsOn) return toggles[i]; return null; }
+    }
+}
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
+/// <summary>
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by dragging. It stretches
+/// <see cref="FillRect"/> up to the value and places <see cref="HandleRect"/> at it, inside their parents.
+/// </summary>
+public class Slider : Selectable
+{
+    float _min, _max = 1f, _value;
+    bool _whole;
+
+    public RectTransform? FillRect { get; set; }
+    public RectTransform? HandleRect { get; set; }
+    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    public UiEvent<float> OnValueChanged { get; private set; } = new();
+
+    public float MinValue { get => _min; set { _min = value; Set(_value, true); } }
+    public float MaxValue { get => _max; set { _max = value; Set(_value, true); } }
+    public bool WholeNumbers { get => _whole; set { _whole = value; Set(_value, true); } }
+    /// <summary>Clamped to the range (and rounded with <see cref="WholeNumbers"/>).</summary>
+    public float Value { get => _value; set => Set(value, true); }
+    public void SetValueWithoutNotify(float value) => Set(value, false);
+
+    /// <summary>The value as 0..1 of the range.</summary>
+    public float NormalizedValue
+    {
+        get => _max == _min ? 0f : Mathx.InverseLerp(_min, _max, _value);
+        set => Value = Mathx.Lerp(_min, _max, value);
+    }
+
+    float Clamp(float v)
+    {
+        float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);
+        if (float.IsNaN(v)) v = lo;
+        v = Mathx.Clamp(v, lo, hi);
+        return _whole ? MathF.Round(v) : v;
+    }
+
+    void Set(float v, bool notify)
+    {
+        v = Clamp(v);
+        if (v == _value) { UpdateVisuals(); return; }
+        _value = v;
+        UpdateVisuals();
+        if (notify) OnValueChanged.Invoke(v);
+    }
+
+    bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+    bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    protected internal override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (IsActiveAndEnabled && IsInteractable()) SetFromPointer(e.Position);
+    }
+
+    protected internal override void OnDrag(PointerEventData e)
+    {
+        if (pointerDown && IsActiveAndEnabled && IsInteractable()) SetFromPointer(e.Position);
+    }
+
+    void SetFromPointer(System.Numerics.Vector2 screen)
+    {
+        var area = HandleRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>()
+                   ?? FillRect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>()
+                   ?? GetComponent<RectTransform>();
+        if (area == null || !RectTransform.ScreenPointToLocalPointInRectangle(area, screen, out var local)) return;
+        Rect r = area.Rect;
+        int axis = Vertical ? 1 : 0;
+        float size = r.Size[axis];
+        if (size <= 0f) return;
+        float t = Mathx.Clamp01((local[axis] - r.Min[axis]) / size);
+        if (Reversed) t = 1f - t;
+        NormalizedValue = t;
+    }
+
+    private protected override void UpdateVisuals()
+    {
+        float n = NormalizedValue;
+        int axis = Vertical ? 1 : 0;
+        if (FillRect != null)
+        {
+            var min = System.Numerics.Vector2.Zero; var max = System.Numerics.Vector2.One;
+            if (Reversed) min[axis] = 1f - n; else max[axis] = n;
+            FillRect.anchorMin = min; FillRect.anchorMax = max;
+        }
+        if (HandleRect != null)
+        {
+            var min = System.Numerics.Vector2.Zero; var max = System.Numerics.Vector2.One;
+            float at = Reversed ? 1f - n : n;
+            min[axis] = max[axis] = at;
+            HandleRect.anchorMin = min; HandleRect.anchorMax = max;
+        }
+    }
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        base.OnCopied(map);
+        OnValueChanged = OnValueChanged.CopyFor(map);
+    }
+}
