@@ -134,7 +134,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || dt <= 0f) return;
         _step++;
-        SyncStatics(checkScale: true);
+        SyncStatics();
         for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt);
         _world.Step(dt, false);
         for (int i = 0; i < _bodies.Count; i++) PostStep(_bodies[i]);
@@ -143,13 +143,13 @@ public sealed class PhysicsWorld : IDisposable
         Dispatch();
     }
 
-    void SyncStatics(bool checkScale)
+    void SyncStatics()
     {
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
             var t = c.Transform;
-            if (checkScale && t.LossyScale != c.lastScale) { RebuildCollider(c); continue; }
+            if (t.LossyScale != c.lastScale) { RebuildCollider(c); continue; }
             Vector3 p = t.Position;
             Quaternion r = t.Rotation;
             if (p == c.lastPos && r == c.lastRot) continue;
@@ -164,7 +164,7 @@ public sealed class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         if (_disposed) return;
-        SyncStatics(checkScale: false);
+        SyncStatics();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -337,6 +337,7 @@ public sealed class PhysicsWorld : IDisposable
         if (b == null) return;
         _scratch.Clear();
         if (rb.colliders != null) _scratch.AddRange(rb.colliders);
+        if (!_disposed) rb.StoreVelocities();
         if (!_disposed)
         {
             for (int i = 0; i < _scratch.Count; i++) Detach(_scratch[i]);
@@ -349,7 +350,6 @@ public sealed class PhysicsWorld : IDisposable
             _bodies[idx].bodyIndex = idx;
             _bodies.RemoveAt(last);
         }
-        rb.StoreVelocities();
         rb.body = null;
         rb.bodyIndex = -1;
         rb.colliders?.Clear();
