@@ -24,6 +24,7 @@ public abstract class Collider : Component
     internal int staticIndex = -1;
     internal Vector3 lastPos, lastScale;
     internal Quaternion lastRot;
+    internal Transform? lastParent;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
@@ -47,7 +48,8 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigidbody this collider moves with (on its object or a parent), or null when static.</summary>
-    public Rigidbody? AttachedRigidbody => registered ? attached : (owner == null ? null : GetComponentInParent<Rigidbody>());
+    public Rigidbody? AttachedRigidbody =>
+        registered && ReferenceEquals(Transform.Parent, lastParent) ? attached : (owner == null ? null : GetComponentInParent<Rigidbody>());
 
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Bounds Bounds { get; }

@@ -145,11 +145,12 @@ public sealed class PhysicsWorld : IDisposable
 
     void SyncStatics()
     {
+        _scratch.Clear();
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
             var t = c.Transform;
-            if (t.LossyScale != c.lastScale) { RebuildCollider(c); continue; }
+            if (!ReferenceEquals(t.Parent, c.lastParent) || t.LossyScale != c.lastScale) { _scratch.Add(c); continue; }
             Vector3 p = t.Position;
             Quaternion r = t.Rotation;
             if (p == c.lastPos && r == c.lastRot) continue;
@@ -158,6 +159,23 @@ public sealed class PhysicsWorld : IDisposable
             c.lastPos = p;
             c.lastRot = r;
         }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var list = _bodies[i].colliders!;
+            for (int j = 0; j < list.Count; j++)
+                if (!ReferenceEquals(list[j].Transform.Parent, list[j].lastParent)) _scratch.Add(list[j]);
+        }
+        if (_scratch.Count == 0) return;
+        // Reparented colliders may now belong to another body; rescaled ones need new shapes.
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var c = _scratch[i];
+            if (!c.registered) continue;
+            if (ReferenceEquals(c.Transform.Parent, c.lastParent)) RebuildCollider(c);
+            else { Detach(c); Attach(c, FindBody(c)); }
+        }
+        _scratch.Clear();
+        DispatchIfIdle();
     }
 
     /// <summary>Pushes transforms that game code moved into the simulation without stepping it.</summary>
@@ -378,6 +396,7 @@ public sealed class PhysicsWorld : IDisposable
     void Attach(Collider c, Rigidbody? rb)
     {
         c.attached = rb;
+        c.lastParent = c.Transform.Parent;
         c.shapes!.Clear();
         var t = c.Transform;
         if (rb is null)

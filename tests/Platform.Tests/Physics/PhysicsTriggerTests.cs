@@ -4,7 +4,7 @@ using static Starlane.Platform.Tests.PhysicsKit;
 namespace Starlane.Platform.Tests;
 
 [Collection("Engine")]
-public sealed class TriggerTests
+public sealed class PhysicsTriggerTests
 {
     [Fact]
     public void BodyCrossingStaticTrigger_GetsEnterOnce_StayWhileInside_ExitOnce()

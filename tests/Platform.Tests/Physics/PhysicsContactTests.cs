@@ -4,7 +4,7 @@ using static Starlane.Platform.Tests.PhysicsKit;
 namespace Starlane.Platform.Tests;
 
 [Collection("Engine")]
-public sealed class CollisionTests
+public sealed class PhysicsContactTests
 {
     [Fact]
     public void HeadOnBodies_GetEnterWithContactBetweenThem_NormalsPointingAtEachReceiver_ThenExitAfterSeparating()

@@ -4,7 +4,7 @@ using static Starlane.Platform.Tests.PhysicsKit;
 namespace Starlane.Platform.Tests;
 
 [Collection("Engine")]
-public sealed class QueryTests
+public sealed class PhysicsQueryTests
 {
     public enum Shape { Sphere, Box }
 
