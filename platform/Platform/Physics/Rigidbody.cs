@@ -74,7 +74,11 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             if (body != null && !_isKinematic) { _velocity = body.Velocity.ToNum(); _angularVelocity = body.AngularVelocity.ToNum(); }
             _isKinematic = value;
-            if (body != null) Configure(false);
+            if (body == null) return;
+            Configure(false);
+            // Triangle meshes suit kinematic bodies only; a dynamic body takes their hull instead.
+            for (int i = colliders!.Count - 1; i >= 0; i--)
+                if (colliders[i] is MeshCollider { Convex: false } mc) world!.RebuildCollider(mc);
         }
     }
 

@@ -100,4 +100,30 @@ public sealed class PhysicsContactTests
         Assert.Equal(1, wallLog.Count("CollisionExit:Ball"));
         Assert.Equal("CollisionExit:Ball", wallLog.Events[^1]);
     }
+
+    [Fact]
+    public void SceneBuiltByABuilder_WithTheRigidbodyAddedAfterItsChildCollider_MovesAndCollidesAsOneBody()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        host.Engine.Scenes.Register("T", () =>
+        {
+            var wall = Box("Wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1));
+            wall.AddComponent<ContactLog>();
+            var ship = new SceneObject("Ship");
+            ship.AddComponent<ContactLog>();
+            var nose = Sphere("Nose", new Vector3(0, 0, 1));
+            nose.Transform.SetParent(ship.Transform, true);
+            Body(ship, new Vector3(0, 0, 5));
+        });
+        host.Load("T");
+
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(1, host.Get<ContactLog>("Ship").Count("CollisionEnter:Wall"));
+        Assert.Equal(1, host.Get<ContactLog>("Wall").Count("CollisionEnter:Nose"));
+        Assert.Equal(1, host.Engine.Physics.BodyCount);
+        Assert.Equal(1, host.Engine.Physics.StaticColliderCount);
+        Assert.True(host.Get("Ship").Transform.Position.Z < 3.1f);
+    }
 }

@@ -168,4 +168,23 @@ public sealed class PhysicsRigidbodyTests
         Assert.Equal(0f, template.Transform.Position.Y, 3);
         Assert.Equal(10f, copy.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void KinematicTriangleMeshBody_TurnedDynamic_UsesItsHullAndMoves()
+    {
+        using var tmp = new TempDir();
+        using var host = PhysicsKit.Host(tmp);
+        var rock = new SceneObject("Rock");
+        rock.AddComponent<MeshCollider>().Mesh = MeshKit.Cube(2f);
+        var rb = Body(rock, kinematic: true);
+        host.Step(3);
+
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(0, 0, 3);
+        host.Step(30);
+
+        Assert.True(rock.Transform.Position.Z > 1f);
+        Assert.True(Physics.Raycast(new Vector3(0.3f, 0.1f, -10), Vec.Forward, out var hit));
+        Assert.Same(rb, hit.Rigidbody);
+    }
 }
