@@ -167,7 +167,7 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            if (s.pendingPlay && s.Clip != null) s.Play();
+            if (s.pendingPlay && s.PlayOnAwake && s.Clip != null) s.Play();
 
             bool hold = ListenerHolds(s);
             if (hold != s.listenerPaused)

@@ -541,6 +541,18 @@ public static class ClipSynth
     static void Osc(float[] buf, int start, int count, float f0, float f1, Waveform w, float amp)
     {
         double phase = 0;
+        if (f0 == f1)
+        {
+            // Steady pitch (most music notes): no per-sample glide.
+            double step = Math.Abs(f0) / SampleRate, blep = Math.Max(step, 1e-9);
+            for (int i = 0; i < count; i++)
+            {
+                buf[start + i] += (float)(amp * Wave(w, phase, blep));
+                phase += step;
+                if (phase >= 1.0) phase -= Math.Floor(phase);
+            }
+            return;
+        }
         bool expo = f0 > 0f && f1 > 0f && f0 != f1;
         double ratio = expo ? Math.Log(f1 / (double)f0) : 0;
         for (int i = 0; i < count; i++)

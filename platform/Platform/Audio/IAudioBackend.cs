@@ -37,7 +37,7 @@ public sealed class SilentAudio : IAudioBackend
 
     readonly Dictionary<int, float> _soundSeconds = new();
     readonly Dictionary<int, Voice> _voices = new();
-    readonly Stack<Voice> _spare = new();
+    readonly Stack<Voice> _spare = new(64);
     int _nextSound = 1, _nextVoice = 1;
 
     public bool IsSilent => true;
