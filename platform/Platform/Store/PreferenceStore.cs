@@ -196,7 +196,7 @@ public static class PreferenceStore
         return null;
     }
 
-    /// <summary>Reads a whole file into <see cref="Values"/>; false (values unspecified) when its shape is wrong.</summary>
+    /// <summary>Reads a whole file into <see cref="Values"/>; false when its shape is wrong (the values are then incomplete).</summary>
     static bool TryLoad(string file, out string? error)
     {
         Values.Clear();

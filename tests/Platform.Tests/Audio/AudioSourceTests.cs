@@ -155,6 +155,21 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(1, _device.SoundCount);
     }
 
+    [Fact]
+    public void CopyOfAPlayingSource_GetsItsOwnVoice()
+    {
+        var template = NewSource(HalfSecond(), playOnAwake: true);
+        template.Loop = true;
+        template.Play();
+        var copy = SceneObject.Instantiate(template.SceneObject).GetComponent<AudioSource>()!;
+        Assert.True(copy.IsPlaying);                 // played on awake with the copied clip
+        Assert.NotEqual(template.voice, copy.voice);
+        EngineObject.Destroy(copy.SceneObject);
+        _host.Step();
+        Assert.True(template.IsPlaying);
+        Assert.Equal(1, _device.VoiceCount);
+    }
+
     // ---------------- one-shots ----------------
 
     [Fact]
