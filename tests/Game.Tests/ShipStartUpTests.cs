@@ -28,9 +28,11 @@ public class ShipStartUpTests : FreshGame
         foreach (var s in sectors) scenes.Register(s, () => { });
     }
 
-    static HeadlessHost StartUp(TempDir tmp, string[] sectors)
+    // The engine opens the store from the data folder, so saved values are written after it starts.
+    static HeadlessHost StartUp(TempDir tmp, string[] sectors, Action? store = null)
     {
         var host = new HeadlessHost(seed: 1, dataDir: tmp.Path, scenes => Register(scenes, sectors));
+        store?.Invoke();
         Assert.True(host.Load("Bootstrap"));
         host.Step(2);
         return host;
@@ -59,14 +61,16 @@ public class ShipStartUpTests : FreshGame
     public void Restore_PlacesTheShip_ShowsItsHull_AndLoadsTheSector(string location, string expectedScene)
     {
         using var tmp = new TempDir();
-        PreferenceStore.SetString("Location", location);
-        PreferenceStore.SetString("ShipType", "Albatross");
-        PreferenceStore.SetFloat("PositionX", 120f);
-        PreferenceStore.SetFloat("PositionY", -4f);
-        PreferenceStore.SetFloat("PositionZ", 900.5f);
-        PreferenceStore.SetFloat("RotationY", 90f);
-        SaveLoad.PrepareLoadGame();
-        using var host = StartUp(tmp, Sectors);
+        using var host = StartUp(tmp, Sectors, () =>
+        {
+            PreferenceStore.SetString("Location", location);
+            PreferenceStore.SetString("ShipType", "Albatross");
+            PreferenceStore.SetFloat("PositionX", 120f);
+            PreferenceStore.SetFloat("PositionY", -4f);
+            PreferenceStore.SetFloat("PositionZ", 900.5f);
+            PreferenceStore.SetFloat("RotationY", 90f);
+            SaveLoad.PrepareLoadGame();
+        });
 
         Assert.Equal(expectedScene, host.SceneName);
         var ship = CollisionScript.player!;
@@ -80,9 +84,11 @@ public class ShipStartUpTests : FreshGame
     public void Restore_OfAKnownSectorWithNoScene_GoesToTheFirstSector()
     {
         using var tmp = new TempDir();
-        PreferenceStore.SetString("Location", "Victoria Base");
-        SaveLoad.PrepareLoadGame();
-        using var host = StartUp(tmp, Sectors);
+        using var host = StartUp(tmp, Sectors, () =>
+        {
+            PreferenceStore.SetString("Location", "Victoria Base");
+            SaveLoad.PrepareLoadGame();
+        });
         Assert.Equal("Cerberus Mining", host.SceneName);
     }
 

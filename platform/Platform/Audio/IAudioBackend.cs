@@ -22,15 +22,30 @@ public interface IAudioBackend : IDisposable
     void Update();
 }
 
-/// <summary>Used with no audio device and in headless runs: voices "play" for their clip's length.</summary>
+/// <summary>
+/// Used with no audio device and in headless runs: voices "play" for their clip's length (at their
+/// pitch), pauses hold them, and the last volume, pitch and pan are kept so tests can read them.
+/// </summary>
 public sealed class SilentAudio : IAudioBackend
 {
+    sealed class Voice
+    {
+        public double Remaining;
+        public bool Loop, Paused;
+        public float Volume, Pitch, Pan;
+    }
+
     readonly Dictionary<int, float> _soundSeconds = new();
-    readonly Dictionary<int, (double endsAt, bool loop, bool paused)> _voices = new();
+    readonly Dictionary<int, Voice> _voices = new();
+    readonly Stack<Voice> _spare = new(64);
     int _nextSound = 1, _nextVoice = 1;
-    double _now;
 
     public bool IsSilent => true;
+    /// <summary>Voices started and not yet stopped (finished ones count until stopped).</summary>
+    public int VoiceCount => _voices.Count;
+    /// <summary>Sounds uploaded and not released.</summary>
+    public int SoundCount => _soundSeconds.Count;
+
     public int CreateSound(float[] samples, int channels, int sampleRate)
     {
         int id = _nextSound++;
@@ -38,22 +53,55 @@ public sealed class SilentAudio : IAudioBackend
         return id;
     }
     public void ReleaseSound(int sound) => _soundSeconds.Remove(sound);
+
     public int Play(int sound, float volume, float pitch, float pan, bool loop)
     {
         if (!_soundSeconds.TryGetValue(sound, out var len)) return 0;
         int id = _nextVoice++;
-        _voices[id] = (_now + len / MathF.Max(0.01f, MathF.Abs(pitch)), loop, false);
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Remaining = len; v.Loop = loop; v.Paused = false;
+        v.Volume = volume; v.Pitch = pitch; v.Pan = pan;
+        _voices[id] = v;
         return id;
     }
-    public void SetVoice(int voice, float volume, float pitch, float pan) { }
-    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void SetVoice(int voice, float volume, float pitch, float pan)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Volume = volume; v.Pitch = pitch; v.Pan = pan;
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _spare.Push(v);
+    }
+
     public void Pause(int voice, bool paused)
     {
-        if (_voices.TryGetValue(voice, out var v)) _voices[voice] = (v.endsAt, v.loop, paused);
+        if (_voices.TryGetValue(voice, out var v)) v.Paused = paused;
     }
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.loop || _now < v.endsAt);
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && !v.Paused && (v.Loop || v.Remaining > 0);
+
+    /// <summary>What a voice was last given; false when there is no such voice.</summary>
+    public bool TryGetVoice(int voice, out float volume, out float pitch, out float pan, out bool paused)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            volume = v.Volume; pitch = v.Pitch; pan = v.Pan; paused = v.Paused;
+            return true;
+        }
+        volume = pitch = pan = 0; paused = false;
+        return false;
+    }
+
     /// <summary>Advances the silent clock (the audio system calls it with real frame time).</summary>
-    public void Advance(double seconds) => _now += seconds;
+    public void Advance(double seconds)
+    {
+        foreach (var v in _voices.Values)
+            if (!v.Paused && !v.Loop) v.Remaining -= seconds * Math.Max(0.01, Math.Abs(v.Pitch));
+    }
+
     public void Update() { }
     public void Dispose() { _voices.Clear(); _soundSeconds.Clear(); }
 }

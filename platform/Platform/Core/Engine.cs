@@ -69,6 +69,7 @@ public sealed class Engine : IDisposable
         GameRandom.InitState(Options.Seed);
         AppInfo.Configure(Options);
         Log.Configure(Options.LogToFile ? Path.Combine(AppInfo.DataDir, "starlane.log") : null);
+        PreferenceStore.Open(AppInfo.DataDir);
         Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
         InputState = new InputState(Options.Input ?? new ScriptedInput());
         Physics = new PhysicsWorld();
@@ -84,6 +85,7 @@ public sealed class Engine : IDisposable
         Audio.Dispose();
         Physics.Dispose();
         SceneManager.ClearListeners();
+        if (PreferenceStore.HasUnsavedChanges) PreferenceStore.Save();
         Log.Close();
         _current = null;
     }
