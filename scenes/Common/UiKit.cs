@@ -133,6 +133,8 @@ public static class UiKit
         var fill = Image("Fill", fillArea.Transform, Center, Vector2.Zero, size, Accent, ImageShape.RoundedRectangle);
         fill.CornerRadius = size.Y * 0.5f;
         fill.RaycastTarget = false;
+        // The slider moves the fill's anchors; its own size must add nothing to them.
+        fill.RectTransform!.Stretch();
         var handleArea = Fill("Handle Area", track.Transform);
         var handle = Image("Handle", handleArea.Transform, Center, Vector2.Zero, new Vector2(size.Y * 1.6f, size.Y * 1.6f), TextMain, ImageShape.Circle);
         handle.RaycastTarget = false;

@@ -4,8 +4,8 @@ using Starlane.Platform;
 namespace Starlane.Scenes;
 
 /// <summary>
-/// A small test bench for the renderer and the engine: a camera circling a few turning flat-shaded shapes,
-/// a glowing core that shows the bloom, and a see-through shell around it.
+/// The developers' visual test bed: turning flat-shaded meshes of every kind, a glowing core for the bloom,
+/// engine sparks, a trail, a beam, and a UI panel whose button, toggle and slider work (and click audibly).
 /// </summary>
 public static class SandboxScene
 {
@@ -30,20 +30,20 @@ public static class SandboxScene
         light.Color = new Color(1f, 0.96f, 0.9f);
         light.Intensity = 1.1f;
 
-        var cube = Shape("Cube", Cube(), new Vector3(-3f, 0f, 0f), new Color(0.45f, 0.55f, 0.7f));
+        var cube = Shape("Cube", MeshFactory.Box(2f), new Vector3(-3f, 0f, 0f), new Color(0.45f, 0.55f, 0.7f));
         cube.AddComponent<Spinner>().DegreesPerSecond = new Vector3(20f, 35f, 0f);
 
-        var octa = Shape("Octahedron", Octahedron(), new Vector3(3f, 0f, 0f), new Color(0.85f, 0.6f, 0.35f));
+        var octa = Shape("Torus", MeshFactory.Torus(1f, 0.3f), new Vector3(3f, 0f, 0f), new Color(0.85f, 0.6f, 0.35f));
         octa.Transform.LocalScale = new Vector3(1.3f);
         octa.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, -45f, 15f);
 
-        var core = Shape("Core", Octahedron(), new Vector3(0f, 0.3f, 0f), new Color(0.2f, 0.6f, 0.7f));
+        var core = Shape("Core", MeshFactory.Icosphere(1f, 1), new Vector3(0f, 0.3f, 0f), new Color(0.2f, 0.6f, 0.7f));
         core.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.3f, 0.9f, 1f);
         core.Transform.LocalScale = new Vector3(0.55f);
         core.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 90f, 0f);
         core.AddComponent<Bobber>();
 
-        var shell = Shape("Shell", Octahedron(), Vector3.Zero, new Color(0.4f, 0.7f, 1f, 0.22f), core.Transform);
+        var shell = Shape("Shell", MeshFactory.Icosphere(1f, 0), Vector3.Zero, new Color(0.4f, 0.7f, 1f, 0.22f), core.Transform);
         shell.Transform.LocalScale = new Vector3(2f);
         shell.GetComponent<MeshRenderer>()!.Material.Blend = BlendMode.Transparent;
 
@@ -51,7 +51,7 @@ public static class SandboxScene
         var ring = new SceneObject("BeaconRing");
         ring.Transform.Position = new Vector3(0f, 0.3f, 0f);
         ring.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, -25f, 0f);
-        var beaconMesh = Cube();
+        var beaconMesh = MeshFactory.Box(2f);
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3f;
@@ -59,6 +59,66 @@ public static class SandboxScene
             beacon.Transform.LocalScale = new Vector3(0.12f);
             beacon.GetComponent<MeshRenderer>()!.Material.Emission = new Color(1f, 0.5f, 0.15f);
         }
+
+        var rock = Shape("Rock", MeshFactory.Rock(seed: 3, radius: 1.1f), new Vector3(0f, -2.2f, 2.5f), new Color(0.5f, 0.45f, 0.4f));
+        rock.AddComponent<Spinner>().DegreesPerSecond = new Vector3(5f, 12f, 3f);
+
+        BuildEffects(ring.Transform);
+        BuildPanel();
+    }
+
+    static void BuildEffects(Transform ring)
+    {
+        // Sparks stream from a nozzle riding the beacon ring, drawing a trail as it goes.
+        var nozzle = new SceneObject("Nozzle", ring);
+        nozzle.Transform.LocalPosition = new Vector3(2.6f, 0f, 0f);
+        nozzle.Transform.LocalRotation = Rot.Euler(0f, -90f, 0f);
+        var sparks = nozzle.AddComponent<ParticleEmitter>();
+        sparks.EmissionRate = 60f;
+        sparks.StartSpeedMin = 1.5f; sparks.StartSpeedMax = 3f;
+        sparks.StartSizeMin = 0.08f; sparks.StartSizeMax = 0.2f;
+        sparks.StartLifetimeMin = 0.6f; sparks.StartLifetimeMax = 1.2f;
+        sparks.StartColorA = new Color(1f, 0.6f, 0.2f); sparks.StartColorB = new Color(1f, 0.9f, 0.5f);
+        sparks.EndColor = new Color(1f, 0.2f, 0.05f);
+        sparks.ConeAngle = 20f;
+        var trail = nozzle.AddComponent<TrailRenderer>();
+        trail.Time = 1.2f;
+        trail.StartWidth = 0.25f; trail.EndWidth = 0f;
+        trail.StartColor = new Color(0.4f, 0.9f, 1f, 0.9f); trail.EndColor = new Color(0.2f, 0.4f, 1f, 0f);
+
+        // A beam from the cube to the torus, the way a mining laser reads.
+        var beam = new SceneObject("Beam").AddComponent<LineRenderer>();
+        beam.UseWorldSpace = true;
+        beam.PositionCount = 2;
+        beam.SetPosition(0, new Vector3(-3f, 0f, 0f));
+        beam.SetPosition(1, new Vector3(3f, 0f, 0f));
+        beam.StartWidth = 0.12f; beam.EndWidth = 0.05f;
+        beam.StartColor = new Color(1f, 0.3f, 0.4f); beam.EndColor = new Color(1f, 0.8f, 0.4f);
+        beam.Material = Material.Additive(Color.White);
+    }
+
+    static void BuildPanel()
+    {
+        var canvas = UiKit.Canvas("SandboxUI");
+        var panel = UiKit.Panel("Panel", canvas.Transform, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(520f, 420f));
+        UiKit.Label("Title", panel.Transform, UiKit.TopLeft, new Vector2(28f, -20f), new Vector2(470f, 60f),
+            "SANDBOX <size=22><color=#7fdcff>engine test bed</color></size>", UiKit.HeadingSize, bold: true);
+        var status = UiKit.Label("Status", panel.Transform, UiKit.TopLeft, new Vector2(28f, -90f), new Vector2(470f, 40f),
+            "Clicks: 0", UiKit.BodySize, color: UiKit.TextDim);
+        var button = UiKit.Button("PingButton", panel.Transform, UiKit.TopLeft, new Vector2(28f, -150f), new Vector2(220f, 64f), "PING");
+        var bloom = UiKit.Toggle("BloomToggle", panel.Transform, UiKit.TopLeft, new Vector2(28f, -240f), "Bloom", isOn: true);
+        UiKit.Label("SpinLabel", panel.Transform, UiKit.TopLeft, new Vector2(28f, -300f), new Vector2(470f, 40f), "Spin speed", UiKit.SmallSize, color: UiKit.TextDim);
+        var spin = UiKit.Slider("SpinSlider", panel.Transform, UiKit.TopLeft, new Vector2(28f, -350f), new Vector2(440f, 18f), 0f, 3f, 1f);
+
+        var controller = panel.SceneObject.AddComponent<SandboxPanel>();
+        controller.Status = status;
+        var click = panel.SceneObject.AddComponent<AudioSource>();
+        click.Group = MixerGroup.UI;
+        click.PlayOnAwake = false;
+        controller.Click = click;
+        button.OnClick.AddListener(controller.Ping);
+        bloom.OnValueChanged.AddListener(controller.SetBloom);
+        spin.OnValueChanged.AddListener(controller.SetSpin);
     }
 
     static SceneObject Shape(string name, Mesh mesh, Vector3 localPosition, Color color, Transform? parent = null)
@@ -69,59 +129,5 @@ public static class SandboxScene
         renderer.Mesh = mesh;
         renderer.Material = new Material { Name = name, Color = color };
         return obj;
-    }
-
-    // ---- hand-made meshes, until the shared mesh factory is in ----
-
-    /// <summary>A cube of side 2 centred on the origin, four vertices a face so each face is flat.</summary>
-    public static Mesh Cube()
-    {
-        var corners = new List<Vector3>();
-        var tris = new List<int>();
-        ReadOnlySpan<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
-        for (int axis = 0; axis < 3; axis++)
-        for (int sign = -1; sign <= 1; sign += 2)
-        {
-            Vector3 n = axes[axis] * sign, u = axes[(axis + 1) % 3], v = axes[(axis + 2) % 3];
-            int b = corners.Count;
-            corners.Add(n - u - v); corners.Add(n + u - v); corners.Add(n + u + v); corners.Add(n - u + v);
-            AddOutward(corners, tris, b, b + 1, b + 2);
-            AddOutward(corners, tris, b, b + 2, b + 3);
-        }
-        return Finish("Cube", corners, tris);
-    }
-
-    /// <summary>A regular octahedron with its points one unit from the origin.</summary>
-    public static Mesh Octahedron()
-    {
-        var verts = new List<Vector3>();
-        var tris = new List<int>();
-        for (int sx = -1; sx <= 1; sx += 2)
-        for (int sy = -1; sy <= 1; sy += 2)
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            int b = verts.Count;
-            verts.Add(new Vector3(sx, 0, 0)); verts.Add(new Vector3(0, sy, 0)); verts.Add(new Vector3(0, 0, sz));
-            AddOutward(verts, tris, b, b + 1, b + 2);
-        }
-        return Finish("Octahedron", verts, tris);
-    }
-
-    // Clockwise seen from outside faces outward in our left-handed world; for a shape around the origin
-    // the face normal must point away from it.
-    static void AddOutward(List<Vector3> verts, List<int> tris, int a, int b, int c)
-    {
-        Vector3 normal = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
-        Vector3 centre = (verts[a] + verts[b] + verts[c]) / 3f;
-        if (Vector3.Dot(normal, centre) < 0f) (b, c) = (c, b);
-        tris.Add(a); tris.Add(b); tris.Add(c);
-    }
-
-    static Mesh Finish(string name, List<Vector3> verts, List<int> tris)
-    {
-        var mesh = new Mesh { Name = name, Vertices = verts.ToArray(), Triangles = tris.ToArray() };
-        mesh.RecalculateFlatNormals();
-        mesh.MarkChanged();
-        return mesh;
     }
 }

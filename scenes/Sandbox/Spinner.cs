@@ -8,6 +8,8 @@ public sealed class Spinner : Behaviour
 {
     public Vector3 DegreesPerSecond = new(0f, 30f, 0f);
     public Space Space = Space.Self;
+    /// <summary>Scales the rate (the Sandbox slider drives it).</summary>
+    public float SpeedFactor = 1f;
 
-    protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime, Space);
+    protected override void Update() => Transform.Rotate(DegreesPerSecond * (SpeedFactor * Time.DeltaTime), Space);
 }

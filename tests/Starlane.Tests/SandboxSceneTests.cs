@@ -29,7 +29,7 @@ public class SandboxSceneTests
         var before = cube.Rotation;
         host.Step(60);
         Assert.True(Rot.Angle(before, cube.Rotation) > 5f);
-        foreach (var name in new[] { "Cube", "Octahedron", "Core", "Shell", "Beacon0" })
+        foreach (var name in new[] { "Cube", "Torus", "Core", "Shell", "Beacon0", "Rock" })
         {
             var mesh = host.Get<MeshRenderer>(name).Mesh!;
             Assert.True(mesh.Triangles.Length >= 24);
@@ -37,16 +37,20 @@ public class SandboxSceneTests
         }
     }
 
-    [Theory]
-    [InlineData("Cube")]
-    [InlineData("Octahedron")]
-    public void HandMadeMeshes_FaceOutward(string shape)
+    [Fact]
+    public void SandboxPanel_ButtonCountsClicks_ToggleSwitchesBloom_EffectsRun()
     {
-        var mesh = shape == "Cube" ? SandboxScene.Cube() : SandboxScene.Octahedron();
-        for (int t = 0; t < mesh.Triangles.Length; t += 3)
-        {
-            var centre = (mesh.Vertices[mesh.Triangles[t]] + mesh.Vertices[mesh.Triangles[t + 1]] + mesh.Vertices[mesh.Triangles[t + 2]]) / 3f;
-            Assert.True(System.Numerics.Vector3.Dot(mesh.Normals[mesh.Triangles[t]], centre) > 0f);
-        }
+        using var tmp = new Platform.Tests.TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path, registerScenes: SceneCatalog.RegisterAll);
+        Assert.True(host.Load(SandboxScene.Name));
+        host.Step(30);
+        Assert.True(host.Click("PingButton"));
+        Assert.True(host.Click("PingButton"));
+        Assert.Equal("Clicks: 2", host.Get<Text>("Status").Value);
+        Assert.True(RenderSettings.BloomEnabled);
+        Assert.True(host.Click("BloomToggle"));
+        Assert.False(RenderSettings.BloomEnabled);
+        Assert.True(host.Get<ParticleEmitter>("Nozzle").ParticleCount > 0);
+        Assert.True(host.Get<TrailRenderer>("Nozzle").PointCount > 1);
     }
 }
