@@ -32,7 +32,7 @@ public sealed class AudioSystem : IDisposable
         _silent = backend as SilentAudio;
         AudioMixer.Reset();
         AudioListener.ResetStatics();
-        if (backend.IsSilent && !AppInfo.Headless) Log.Line("Audio: no sound device; the game runs silent.");
+        // The backend that failed to open a device says so itself, once.
     }
 
     /// <summary>The listener 3D sources are heard from (the last one enabled), or null.</summary>

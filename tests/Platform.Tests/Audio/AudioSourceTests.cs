@@ -341,8 +341,15 @@ public sealed class AudioSourceTests : IDisposable
             sources.Add(s);
         }
         var audio = _host.Engine.Audio;
-        // Let the short sounds end once first: freeing voices may size pools the first time.
-        for (int f = 0; f < 60; f++) audio.Update(0.01f);
+        // Let the short sounds end once first, through the same paths as below: freeing voices may size
+        // pools, and a path's first run may load types, the first time.
+        for (int f = 0; f < 60; f++)
+        {
+            sources[f % 8].Transform.Position += new Vector3(0.1f, 0, 0);
+            AudioListener.Pause = f % 50 < 10;
+            audio.Update(0.01f);
+        }
+        AudioListener.Pause = false;
         foreach (var s in sources) s.PlayOneShot(HalfSecond());
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < 200; f++) // the one-shots end during this
