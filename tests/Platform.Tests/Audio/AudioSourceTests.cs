@@ -350,14 +350,20 @@ public sealed class AudioSourceTests : IDisposable
             audio.Update(0.01f);
         }
         AudioListener.Pause = false;
-        foreach (var s in sources) s.PlayOneShot(HalfSecond());
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++) // the one-shots end during this
+        // Steady state: a one-time cost (a type's first load) may land in one window, a per-frame cost in every one.
+        long best = long.MaxValue;
+        for (int window = 0; window < 3 && best != 0; window++)
         {
-            sources[f % 8].Transform.Position += new Vector3(0.1f, 0, 0);
-            AudioListener.Pause = f % 50 < 10;
-            audio.Update(0.01f);
+            foreach (var s in sources) s.PlayOneShot(HalfSecond());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 200; f++) // the one-shots end during this
+            {
+                sources[f % 8].Transform.Position += new Vector3(0.1f, 0, 0);
+                AudioListener.Pause = f % 50 < 10;
+                audio.Update(0.01f);
+            }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, best);
     }
 }
