@@ -60,26 +60,25 @@ public partial class CollisionScript
     static readonly WaitSeconds OneSecond = new(1f);
     readonly List<SceneObject> _found = new(8);
     ParticleEmitter? _smoke;
-    AudioSource? _hitSound, _downSound, _startSound;
     int _shownHeld = -1, _shownSpace = -1;
-    bool _bound;
+
+    // The sounds ride on the shield effects' objects; looked up when used, as the effects may be set late.
+    AudioSource? HitSound => SoundOn(onHit);
+    AudioSource? DownSound => SoundOn(onDown);
+    AudioSource? StartSound => SoundOn(onStart);
+    static AudioSource? SoundOn(ParticleEmitter? e) => e ? e!.GetComponent<AudioSource>() : null;
 
     protected override void Awake()
     {
-        if (onHit) _hitSound = onHit!.GetComponent<AudioSource>();
-        if (onDown) _downSound = onDown!.GetComponent<AudioSource>();
-        if (onStart) _startSound = onStart!.GetComponent<AudioSource>();
         if (!flightUI) flightUI = SceneObject.FindIncludingInactive("FlightUI");
         if (flightUI && flightUI!.Transform.ChildCount > 0 && flightUI.Transform.GetChild(0).ChildCount > 0)
             gateFlash = flightUI.Transform.GetChild(0).GetChild(0).SceneObject;
         BindButtons();
     }
 
-    /// <summary>Binds restart, menu, dock and launch once; a second call (or a binding made elsewhere first) adds nothing.</summary>
+    /// <summary>Binds restart, menu, dock and launch to whichever are set; calling again (or a binding made elsewhere first the same way) adds nothing twice.</summary>
     public void BindButtons()
     {
-        if (_bound) return;
-        _bound = true;
         BindOnce(restart, ReBoot);
         BindOnce(menu, ReBoot);
         BindOnce(shopBtn, dockShip);
@@ -115,10 +114,10 @@ public partial class CollisionScript
             else
             {
                 Play(onHit);
-                if (_hitSound)
+                if (HitSound)
                 {
-                    _hitSound!.Volume = 0.8f;
-                    _hitSound.Pitch = 0.8f + 0.4f * Noise.Perlin(Time.TimeSinceStart, 0f);
+                    HitSound!.Volume = 0.8f;
+                    HitSound.Pitch = 0.8f + 0.4f * Noise.Perlin(Time.TimeSinceStart, 0f);
                 }
             }
             float a = MathF.Min(Alpha(GUIHitShield) + 0.2f, 0.6f);
@@ -157,7 +156,7 @@ public partial class CollisionScript
         else
         {
             Play(onDown);
-            PlaySound(_downSound);
+            PlaySound(DownSound);
         }
         // A hit landing on a collapsing shield must not start a second reboot.
         if (!shieldsUp) return;
@@ -181,7 +180,7 @@ public partial class CollisionScript
         else
         {
             Play(onStart);
-            PlaySound(_startSound);
+            PlaySound(StartSound);
         }
         shieldsUp = true;
     }
@@ -205,6 +204,8 @@ public partial class CollisionScript
         }
         _found.Clear();
         if (ship) ship!.SetActive(false);
+        var model = ModelOf(ShipStats.ActiveShip());
+        if (model) model!.SetActive(false);
         if (player)
         {
             var col = player!.GetComponent<Collider>();
@@ -255,10 +256,10 @@ public partial class CollisionScript
 
         if (Input.GetKeyDown(KeyCode.Escape)) OnEscape();
 
-        if (_hitSound)
+        if (HitSound)
         {
-            _hitSound!.Volume -= Time.DeltaTime * 4f;
-            _hitSound.Pitch -= Time.DeltaTime * 0.2f;
+            HitSound!.Volume -= Time.DeltaTime * 4f;
+            HitSound.Pitch -= Time.DeltaTime * 0.2f;
         }
     }
 
