@@ -142,9 +142,9 @@ public class CameraAlignment : Behaviour
         }
 
         float v = mainSlider ? mainSlider!.Value : 0f;
+        speed = SpeedFor(speedMod, v, grounded);
         if (v > BoostBand)
         {
-            speed = grounded ? 0f : speedMod * 2f * v / CruiseCeiling;
             particleSpeed = 0.75f * speed;
             if (BoosterScript.isBoost) PowerScript.currentPower -= 50f * dt;
             for (int i = 0; i < boosters.Length; i++)
@@ -152,7 +152,6 @@ public class CameraAlignment : Behaviour
         }
         else
         {
-            speed = speedMod * v / CruiseCeiling;
             particleSpeed = speed + 5f;
             for (int i = 0; i < boosters.Length; i++)
                 if (boosters[i] && boosters[i].IsPlaying) boosters[i].Stop();
@@ -162,13 +161,14 @@ public class CameraAlignment : Behaviour
         for (int i = 0; i < rings.Length; i++)
             if (rings[i]) rings[i].Transform.Rotate(0f, 0f, ringSpeed * dt);
 
-        bool rift = SceneManager.ActiveSceneName == RiftSector;
-        float factor = rift ? 3f : 1.2f * Console.speedMult;
+        string sector = SceneManager.ActiveSceneName;
+        bool rift = sector == RiftSector;
+        float velocity = VelocityFor(speed, sector);
         var forward = rb ? Rot.Apply(rb!.Rotation, Vec.Forward) : Transform.Forward;
-        if (rb) rb!.Velocity = forward * speed * factor;
+        if (rb) rb!.Velocity = forward * velocity;
         if (voidFX && voidFX!.ActiveSelf != rift) voidFX.SetActive(rift);
         if (realFX && realFX!.ActiveSelf == rift) realFX.SetActive(!rift);
-        playerVelocity = rb ? rb!.Velocity : forward * speed * factor;
+        playerVelocity = rb ? rb!.Velocity : forward * velocity;
 
         UpdateFields(v);
         UpdateThrusters(hull, v);
@@ -176,6 +176,19 @@ public class CameraAlignment : Behaviour
         prevIsBoost = BoosterScript.isBoost;
         prevValue = v;
     }
+
+    /// <summary>
+    /// Speed before the world factors for an effective throttle: the hull's speed at the cruise ceiling,
+    /// the doubled formula in the boost band (none there while docked or destroyed).
+    /// </summary>
+    public static float SpeedFor(float speedMod, float throttle, bool grounded)
+    {
+        if (throttle > BoostBand) return grounded ? 0f : speedMod * 2f * throttle / CruiseCeiling;
+        return speedMod * throttle / CruiseCeiling;
+    }
+
+    /// <summary>World units per second for a speed in a sector: three times in the Rift, else 1.2 times the global speed factor.</summary>
+    public static float VelocityFor(float speed, string sector) => speed * (sector == RiftSector ? 3f : 1.2f * Console.speedMult);
 
     void UpdateFields(float v)
     {
