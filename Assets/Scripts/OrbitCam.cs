@@ -18,6 +18,8 @@ public class OrbitCam : Behaviour
     public float Tthreshold = 310f, Bthreshold = 80f;
 
     const float DragScale = 0.017453292f;
+    /// <summary>Pointer motion as the "Mouse X"/"Mouse Y" axes count it: a tenth of the pixels.</summary>
+    const float PointerAxisScale = 0.1f;
     bool _dragging;
     int _finger = -1;
 
@@ -53,7 +55,7 @@ public class OrbitCam : Behaviour
                 if (t.Phase == TouchPhase.Began && _finger < 0 && !ui.IsPointerOverUI(t.Position)) _finger = t.FingerId;
                 if (t.FingerId != _finger) continue;
                 if (t.Phase == TouchPhase.Ended) { _finger = -1; continue; }
-                if (t.DeltaPosition.X != 0f || t.DeltaPosition.Y != 0f) Drag(t.DeltaPosition.X, t.DeltaPosition.Y);
+                if (t.DeltaPosition.X != 0f || t.DeltaPosition.Y != 0f) Drag(t.DeltaPosition.X * PointerAxisScale, t.DeltaPosition.Y * PointerAxisScale);
             }
             return;
         }
@@ -61,8 +63,8 @@ public class OrbitCam : Behaviour
         if (Input.GetMouseButtonDown(0)) _dragging = !ui.IsPointerOverUI();
         if (!Input.GetMouseButton(0)) _dragging = false;
         if (!_dragging || ui.IsPointerOverUI()) return;
-        var d = Engine.Current.InputState.MouseDelta;
-        if (d.X != 0f || d.Y != 0f) Drag(d.X, d.Y);
+        float dx = Input.GetAxis("Mouse X"), dy = Input.GetAxis("Mouse Y");
+        if (dx != 0f || dy != 0f) Drag(dx, dy);
     }
 
     static float Decay(float v)
