@@ -68,7 +68,8 @@ public static class FlightHud
         panel.RaycastTarget = false;
         var p = panel.Transform;
         VitalRow(p, "Shield", "SHIELD", -34f, ShieldColor);
-        readouts.rebootBar = BarSlider("RebootBar", p, UiKit.TopLeft, new Vector2(130f, -50f), new Vector2(310f, 6f), Color.White);
+        readouts.rebootBar = BarSlider("RebootBar", p, UiKit.TopLeft, new Vector2(130f, -50f), new Vector2(310f, 6f), UiKit.Warning);
+        readouts.rebootBar.SetValueWithoutNotify(0f);
         readouts.rebootLabel = UiKit.Label("RebootLabel", p, UiKit.TopLeft, new Vector2(130f, -56f), new Vector2(310f, 22f),
             "SHIELD REBOOTING", UiKit.SmallSize * 0.8f, TextAnchor.MiddleLeft, UiKit.Warning, bold: true);
         VitalRow(p, "Hull", "HULL", -92f, HullColor);
@@ -106,6 +107,34 @@ public static class FlightHud
 
     // ---- throttle, boost, roll ----
 
+    const float TrackHeight = 300f;
+
+    /// <summary>
+    /// Sizes a kit slider's fill and handle for their anchors, which the slider moves: the fill spans
+    /// exactly up to the value, the handle is a round knob (a flat bar across a vertical track).
+    /// </summary>
+    public static void FitSlider(Slider s)
+    {
+        if (s.FillRect != null)
+        {
+            s.FillRect.SizeDelta = Vector2.Zero;
+            s.FillRect.AnchoredPosition = Vector2.Zero;
+            s.FillRect.Pivot = UiKit.Center;
+        }
+        if (s.HandleRect == null) return;
+        var rt = s.GetComponent<RectTransform>()!;
+        bool vertical = s.Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        float across = vertical ? rt.SizeDelta.X : rt.SizeDelta.Y;
+        s.HandleRect.AnchoredPosition = Vector2.Zero;
+        s.HandleRect.Pivot = UiKit.Center;
+        if (vertical)
+        {
+            s.HandleRect.SizeDelta = new Vector2(16f, 24f);
+            s.HandleRect.SceneObject.GetComponent<Image>()!.Shape = ImageShape.RoundedRectangle;
+        }
+        else s.HandleRect.SizeDelta = new Vector2(across * 1.6f, across * 0.6f);
+    }
+
     static void BuildThrottle(Transform layer, HudReadouts readouts)
     {
         var root = UiKit.Node("ThrottleGroup", layer, UiKit.MiddleRight, new Vector2(-40f, 40f), new Vector2(260f, 560f)).Transform;
@@ -113,17 +142,18 @@ public static class FlightHud
             UiKit.SmallSize, TextAnchor.MiddleRight, UiKit.TextDim, bold: true);
 
         // The control slider the player drags; its track ends at the cruise ceiling mark.
-        var control = UiKit.Slider("ThrottleControl", root, UiKit.TopRight, new Vector2(-60f, -44f), new Vector2(44f, 380f), 0f, 1f, 0f);
+        var control = UiKit.Slider("ThrottleControl", root, UiKit.TopRight, new Vector2(-60f, -44f), new Vector2(44f, TrackHeight), 0f, 1f, 0f);
         control.Direction = SliderDirection.BottomToTop;
-        var effective = BarSlider("ThrottleEffective", root, UiKit.TopRight, new Vector2(-20f, -44f), new Vector2(16f, 380f), UiKit.Accent, SliderDirection.BottomToTop);
+        FitSlider(control);
+        var effective = BarSlider("ThrottleEffective", root, UiKit.TopRight, new Vector2(-20f, -44f), new Vector2(16f, TrackHeight), UiKit.Accent, SliderDirection.BottomToTop);
         effective.SetValueWithoutNotify(0f);
         effective.SceneObject.AddComponent<AcceleratorScript>();
-        var band = UiKit.Image("BoostBand", effective.Transform, UiKit.BottomCenter, new Vector2(0f, 380f * CameraAlignment.BoostBand), new Vector2(30f, 3f), BoostColor);
+        var band = UiKit.Image("BoostBand", effective.Transform, UiKit.BottomCenter, new Vector2(0f, TrackHeight * CameraAlignment.BoostBand), new Vector2(30f, 3f), BoostColor);
         band.RaycastTarget = false;
-        UiKit.Image("CruiseMark", control.Transform, UiKit.BottomCenter, new Vector2(0f, 380f * CameraAlignment.CruiseCeiling), new Vector2(56f, 2f), UiKit.TextDim).RaycastTarget = false;
+        UiKit.Image("CruiseMark", control.Transform, UiKit.BottomCenter, new Vector2(0f, TrackHeight * CameraAlignment.CruiseCeiling), new Vector2(56f, 2f), UiKit.TextDim).RaycastTarget = false;
         readouts.throttle = control;
         readouts.effective = effective;
-        readouts.throttleText = UiKit.Label("ThrottleReadout", root, UiKit.TopRight, new Vector2(-10f, -430f), new Vector2(200f, 32f), "0%",
+        readouts.throttleText = UiKit.Label("ThrottleReadout", root, UiKit.TopRight, new Vector2(-10f, -52f - TrackHeight), new Vector2(220f, 32f), "0%",
             UiKit.BodySize, TextAnchor.MiddleRight, UiKit.TextMain, bold: true);
 
         var boost = UiKit.Button("BoostButton", root, UiKit.BottomRight, new Vector2(-20f, 10f), new Vector2(150f, 72f), "BOOST", UiKit.BodySize);
@@ -150,7 +180,7 @@ public static class FlightHud
     /// <summary>The small key name shown on a HUD control on desktop.</summary>
     static Text KeyHint(string name, Transform parent)
     {
-        var t = UiKit.Label(name, parent, UiKit.TopRight, new Vector2(6f, 14f), new Vector2(140f, 24f), "",
+        var t = UiKit.Label(name, parent, UiKit.TopRight, new Vector2(-8f, -3f), new Vector2(140f, 22f), "",
             UiKit.SmallSize * 0.8f, TextAnchor.MiddleRight, UiKit.Accent, bold: true);
         return t;
     }

@@ -79,9 +79,11 @@ public static class PauseMenu
 
     static Slider Labelled(Transform parent, string name, string caption, Vector2 position, float min, float max, float value)
     {
-        var holder = UiKit.Node(name + "Row", parent, UiKit.TopLeft, position, new Vector2(480f, 90f)).Transform;
-        UiKit.Label(name + "Caption", holder, UiKit.TopLeft, Vector2.Zero, new Vector2(480f, 40f), caption);
-        return UiKit.Slider(name, holder, UiKit.TopLeft, new Vector2(10f, -54f), new Vector2(440f, 18f), min, max, value);
+        var s = UiKit.Slider(name, parent, UiKit.TopLeft, position + new Vector2(10f, -54f), new Vector2(440f, 18f), min, max, value);
+        FlightHud.FitSlider(s);
+        // The caption rides on the slider, so hiding the slider hides its caption too.
+        UiKit.Label(name + "Caption", s.Transform, UiKit.TopLeft, new Vector2(-10f, 54f), new Vector2(480f, 40f), caption);
+        return s;
     }
 
     static void BuildKeys(Transform page)

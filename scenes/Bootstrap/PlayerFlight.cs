@@ -37,8 +37,12 @@ public static class PlayerFlight
         var pivot = new SceneObject("FreeCamera", ship.Transform) { Tag = "FreeCamera" };
         var orbit = pivot.AddComponent<OrbitCam>();
         orbit.ShipThing = ship;
-        var camObject = new SceneObject("Main Camera", pivot.Transform) { Tag = "MainCamera" };
-        camObject.Transform.LocalPosition = new Vector3(0f, 3.4f, CamShift.DistanceFor(0f));
+        // The mount lifts the view above the hull and looks a little down, so the ship sits low in the picture.
+        var mount = new SceneObject("CameraMount", pivot.Transform);
+        mount.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
+        mount.Transform.LocalRotation = Rot.Euler(7f, 0f, 0f);
+        var camObject = new SceneObject("Main Camera", mount.Transform) { Tag = "MainCamera" };
+        camObject.Transform.LocalPosition = new Vector3(0f, 0f, CamShift.DistanceFor(0f));
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 62f;
         cam.NearClip = 0.3f;
@@ -48,6 +52,8 @@ public static class PlayerFlight
         camObject.AddComponent<ScreenShake>().viewer = cam;
 
         var fx = new SceneObject("EngineFX", ship.Transform);
+        // Hidden with the hull when the ship breaks up.
+        cs.ship = fx;
         Thruster(fx, "ThrustLeft", new Vector3(-0.9f, 0f, -3.3f));
         Thruster(fx, "ThrustRight", new Vector3(0.9f, 0f, -3.3f));
         Booster(fx, "BoostLeft", new Vector3(-0.9f, 0f, -3.4f));

@@ -78,6 +78,7 @@ public class DamageScenarioTests
         Assert.True(CollisionScript.Destroyed);
         Assert.True(w.Obj("RestartPanel").ActiveSelf);
         Assert.False(w.Obj("PartridgeMesh").ActiveSelf);
+        Assert.False(w.Obj("EngineFX").ActiveSelf);
         Assert.False(ship.GetComponent<SphereCollider>()!.Enabled);
         Assert.False(w.Control.Interactable);
         Assert.Equal(0f, w.Control.Value);

@@ -211,4 +211,18 @@ public class FlightScenarioTests
         w.Host.Step(3);
         Assert.Equal(0f, pivot.LocalEulerAngles.Y, 3);
     }
+
+    [Fact]
+    public void FlyingAllocatesNothingPerFrame()
+    {
+        using var w = new FlightWorld();
+        w.CloseTutorial();
+        w.Control.Value = 0.8f;
+        w.Host.MoveMouse(700f, 400f);
+        w.Host.StepSeconds(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.Step(240);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 240;
+        Assert.Equal(0, perFrame);
+    }
 }
