@@ -1,11 +1,21 @@
+using System.Collections;
+using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
 
-/// <summary>Owner of the desktop key bindings. Reading the keys each frame and the HUD labels are built separately.</summary>
+/// <summary>
+/// The desktop controls: mouse-position steering, the nine rebindable keys, the "Pause" input, and the
+/// key-name hints on the HUD buttons. On touch devices only the hints and desktop tabs are hidden.
+/// </summary>
 public class PC_KeyBinds : Behaviour
 {
     public static int SlowBtn, SpeedBtn, BoostBtn, StopBtn, FireBtn, RollBtn, DockBtn, HailBtn, StatusBtn;
+    /// <summary>Desktop steering: each axis −1..1, length at most 1.</summary>
+    public static Vector2 mouseFlight;
+
+    /// <summary>Pixels from the screen centre that give full deflection.</summary>
+    public const int MouseRange = 150;
 
     /// <summary>The nine store keys with their first-run codes, in binding order.</summary>
     public static readonly (string Key, int Code)[] Defaults =
@@ -20,6 +30,25 @@ public class PC_KeyBinds : Behaviour
         ("HailKey", 104),   // H
         ("StatusKey", 105), // I
     };
+
+    public BoosterScript? boostBtn;
+    public Toggle? rollBtn;
+    /// <summary>The throttle the player sets.</summary>
+    public Slider? throttle;
+    /// <summary>The safety-zone indicator; firing is refused while it shows.</summary>
+    public SceneObject? safety;
+    public Button? pause, dock, hail, status;
+    public SceneObject? flightStickStandard, flightStickGhost;
+    /// <summary>The tutorial overlay; no mouse steering while it shows.</summary>
+    public SceneObject? tutorial;
+    public SceneObject? settingsTabs1, settingsTabs2;
+    public Text? dockLabelPC, hailLabelPC, rollLabelPC, boostLabelPC;
+    public Vector2 centerVector;
+    /// <summary>The pause controller, used when the window loses focus.</summary>
+    public PauseScript? pauser;
+
+    static readonly WaitEndOfFrame OneFrame = WaitEndOfFrame.Instance;
+    bool _wasFocused = true;
 
     /// <summary>
     /// Desktop start: the first run (no "BoostKey" stored) sets and writes the nine defaults, without a
@@ -38,5 +67,129 @@ public class PC_KeyBinds : Behaviour
         }
         SlowBtn = codes[0]; SpeedBtn = codes[1]; BoostBtn = codes[2]; StopBtn = codes[3]; FireBtn = codes[4];
         RollBtn = codes[5]; DockBtn = codes[6]; HailBtn = codes[7]; StatusBtn = codes[8];
+    }
+
+    /// <summary>Sets the shared binding of a store key ("SlowKey" … "StatusKey"); false for any other key.</summary>
+    public static bool SetBinding(string storeKey, int code)
+    {
+        switch (storeKey)
+        {
+            case "SlowKey": SlowBtn = code; break;
+            case "SpeedKey": SpeedBtn = code; break;
+            case "BoostKey": BoostBtn = code; break;
+            case "StopKey": StopBtn = code; break;
+            case "FireKey": FireBtn = code; break;
+            case "RollKey": RollBtn = code; break;
+            case "DockKey": DockBtn = code; break;
+            case "HailKey": HailBtn = code; break;
+            case "StatusKey": StatusBtn = code; break;
+            default: return false;
+        }
+        return true;
+    }
+
+    /// <summary>The desktop steering for a pointer position: offset from the centre (halves in whole pixels) over 150, at most length 1.</summary>
+    public static Vector2 MouseFlightFor(Vector2 mouse, int screenWidth, int screenHeight)
+    {
+        var v = new Vector2(mouse.X - screenWidth / 2, mouse.Y - screenHeight / 2) / MouseRange;
+        return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+    }
+
+    protected override void Start()
+    {
+        if (AppInfo.IsMobile)
+        {
+            Hide(settingsTabs1); Hide(settingsTabs2);
+            Hide(dockLabelPC?.SceneObject); Hide(hailLabelPC?.SceneObject);
+            Hide(rollLabelPC?.SceneObject); Hide(boostLabelPC?.SceneObject);
+            return;
+        }
+        if (pause) pause!.SceneObject.SetActive(false);
+        Hide(flightStickStandard); Hide(flightStickGhost);
+        LoadBindings(false);
+        // The labels were first set before the first run wrote its defaults.
+        SetLabels();
+    }
+
+    static void Hide(SceneObject? o) { if (o) o!.SetActive(false); }
+
+    protected override void OnEnable()
+    {
+        StartRoutine(CenterCursor());
+        SetLabels();
+    }
+
+    IEnumerator CenterCursor()
+    {
+        Cursor.LockState = CursorLockMode.Locked;
+        yield return OneFrame;
+        Cursor.LockState = CursorLockMode.None;
+    }
+
+    void SetLabels()
+    {
+        if (AppInfo.IsMobile) return;
+        SetLabel(dockLabelPC, "DockKey");
+        SetLabel(hailLabelPC, "HailKey");
+        SetLabel(rollLabelPC, "RollKey");
+        SetLabel(boostLabelPC, "BoostKey");
+    }
+
+    static void SetLabel(Text? label, string key)
+    {
+        if (label) label!.Value = KeyCodes.NameOf(PreferenceStore.GetInt(key));
+    }
+
+    protected override void Update()
+    {
+        if (boostBtn)
+        {
+            if (Input.GetKeyDown(BoostBtn)) boostBtn!.boostStart();
+            if (Input.GetKeyUp(BoostBtn)) boostBtn!.boostStop();
+        }
+        if (Input.GetKeyDown(StopBtn) && throttle) throttle!.Value = 0f;
+        if (!AppInfo.IsMobile)
+        {
+            if (Input.GetKeyDown(FireBtn) && !(safety && safety!.ActiveInHierarchy)) FireButton.isFire = true;
+            if (Input.GetKeyUp(FireBtn)) FireButton.isFire = false;
+        }
+        if (Input.GetKeyDown(RollBtn) && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
+
+        // Escape is the ship controller's (it presses restart, pause or resume); any other "Pause"
+        // input comes through here, so one press never pauses and resumes at once.
+        if (Input.GetButtonDown("Pause") && !Input.GetKeyDown(KeyCode.Escape)) PressPause();
+        bool focused = AppInfo.Focused;
+        if (_wasFocused && !focused && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
+        _wasFocused = focused;
+
+        PressIfShown(HailBtn, hail);
+        PressIfShown(DockBtn, dock);
+        PressIfShown(StatusBtn, status);
+
+        if (throttle)
+        {
+            float step = Time.DeltaTime * ShipStats.ActiveShip().ManeuverMult;
+            if (Input.GetKey(SpeedBtn)) throttle!.Value += step;
+            if (Input.GetKey(SlowBtn)) throttle!.Value -= step;
+        }
+
+        mouseFlight = tutorial && tutorial!.ActiveInHierarchy
+            ? Vector2.Zero
+            : MouseFlightFor(Input.MousePosition, Screen.Width, Screen.Height);
+    }
+
+    static void PressIfShown(int code, Button? b)
+    {
+        if (Input.GetKeyDown(code) && b && b!.SceneObject.ActiveInHierarchy) b.Press();
+    }
+
+    /// <summary>Pauses as the on-screen pause button would: shown, pressed, and hidden again on desktop.</summary>
+    public void PressPause()
+    {
+        if (pauser) { pauser!.PressPause(); return; }
+        if (!pause) return;
+        pause!.SceneObject.SetActive(true);
+        pause.Press();
+        if (!AppInfo.IsMobile) pause.SceneObject.SetActive(false);
     }
 }

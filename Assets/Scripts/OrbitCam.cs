@@ -1,0 +1,96 @@
+using Starlane.Platform;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The free-look pivot: sits on the ship, turns under mouse or finger drags, keeps its pitch between
+/// 50° up and 80° down and never rolls.
+/// </summary>
+public class OrbitCam : Behaviour
+{
+    public float rotSpeed = 50f;
+    public SceneObject? ShipThing;
+    /// <summary>Screens during which dragging is ignored.</summary>
+    public SceneObject? Shipyard, Market, Status;
+    /// <summary>Turn and pitch speed, degrees per frame.</summary>
+    public float rotX, rotY;
+    /// <summary>Pitch limits in local Euler degrees.</summary>
+    public float Tthreshold = 310f, Bthreshold = 80f;
+
+    const float DragScale = 0.017453292f;
+    /// <summary>Pointer motion as the "Mouse X"/"Mouse Y" axes count it: a tenth of the pixels.</summary>
+    const float PointerAxisScale = 0.1f;
+    bool _dragging;
+    int _finger = -1;
+
+    protected override void OnEnable()
+    {
+        rotX = rotY = 0f;
+        Tthreshold = 310f;
+        Bthreshold = 80f;
+        Unroll();
+    }
+
+    void Unroll() => Transform.Rotate(Vec.Forward, -Transform.LocalEulerAngles.Z, Space.Self);
+
+    static bool Shown(SceneObject? o) => o && o!.ActiveInHierarchy;
+
+    /// <summary>A drag of the pointer by (dx, dy) pixels.</summary>
+    public void Drag(float dx, float dy)
+    {
+        if (Shown(Market) || Shown(Shipyard) || Shown(Status)) return;
+        rotX = dx * rotSpeed * DragScale;
+        float p = Transform.LocalEulerAngles.X;
+        if (p > Tthreshold || p < Bthreshold) rotY = dy * rotSpeed * -DragScale;
+    }
+
+    void ReadPointer()
+    {
+        var ui = Engine.Current.Ui;
+        if (Input.TouchCount > 0)
+        {
+            for (int i = 0; i < Input.TouchCount; i++)
+            {
+                var t = Input.GetTouch(i);
+                if (t.Phase == TouchPhase.Began && _finger < 0 && !ui.IsPointerOverUI(t.Position)) _finger = t.FingerId;
+                if (t.FingerId != _finger) continue;
+                if (t.Phase == TouchPhase.Ended) { _finger = -1; continue; }
+                if (t.DeltaPosition.X != 0f || t.DeltaPosition.Y != 0f) Drag(t.DeltaPosition.X * PointerAxisScale, t.DeltaPosition.Y * PointerAxisScale);
+            }
+            return;
+        }
+        _finger = -1;
+        if (Input.GetMouseButtonDown(0)) _dragging = !ui.IsPointerOverUI();
+        if (!Input.GetMouseButton(0)) _dragging = false;
+        if (!_dragging || ui.IsPointerOverUI()) return;
+        float dx = Input.GetAxis("Mouse X"), dy = Input.GetAxis("Mouse Y");
+        if (dx != 0f || dy != 0f) Drag(dx, dy);
+    }
+
+    static float Decay(float v)
+    {
+        v = v > 0f ? v - 0.1f : v < 0f ? v + 0.1f : 0f;
+        return v > -0.1f && v < 0.1f ? 0f : v;
+    }
+
+    protected override void Update()
+    {
+        ReadPointer();
+        if (ShipThing) Transform.Position = ShipThing!.Transform.Position;
+
+        Transform.Rotate(Vec.Up, rotX, Space.Self);
+        rotX = Decay(rotX);
+
+        if (!CollisionScript.docked)
+        {
+            Transform.Rotate(-Vec.Right, rotY, Space.Self);
+            rotY = Decay(rotY);
+        }
+
+        float p = Transform.LocalEulerAngles.X;
+        if (p > 270f && p < Tthreshold) rotY = -1f;
+        else if (p > Bthreshold && p < 95f) rotY = 1f;
+
+        Unroll();
+    }
+}

@@ -1,0 +1,76 @@
+using Starlane.Platform;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The pause controller: pausing stops game time and all sound; resuming writes the settings to the
+/// store, flushes it and thaws both.
+/// </summary>
+public class PauseScript : Behaviour
+{
+    public Button? pauseBtn, unPauseBtn;
+    public Toggle? isInvertY, isInvertX, isCamFX, isEasyMode, isGyro, isBloom;
+    public Slider? Sensitive;
+    /// <summary>The free-look camera pivot, put back to its rest rotation on pausing.</summary>
+    public SceneObject? freecam;
+
+    bool _bound;
+
+    protected override void Start()
+    {
+        Bind();
+        if (!AppInfo.IsMobile)
+        {
+            Hide(isGyro?.SceneObject);
+            Hide(Sensitive?.SceneObject);
+            Hide(isCamFX?.SceneObject);
+        }
+    }
+
+    void Bind()
+    {
+        if (_bound) return;
+        _bound = true;
+        if (pauseBtn) pauseBtn!.OnClick.AddListener(pause);
+        if (unPauseBtn) unPauseBtn!.OnClick.AddListener(unPause);
+    }
+
+    static void Hide(SceneObject? o) { if (o) o!.SetActive(false); }
+
+    public void pause()
+    {
+        Time.TimeScale = 0f;
+        AudioListener.Pause = true;
+        if (freecam) freecam!.Transform.LocalRotation = CollisionScript.initial;
+    }
+
+    public void unPause()
+    {
+        Time.TimeScale = 1f;
+        SavingScript.WriteSettings(On(isInvertX), On(isInvertY), On(isCamFX), On(isGyro), On(isEasyMode), On(isBloom),
+            Sensitive ? Sensitive!.Value : 0f);
+        AudioListener.Pause = false;
+    }
+
+    static bool On(Toggle? t) => t && t!.IsOn;
+
+    /// <summary>Sets the game's time scale to 1; nothing in the game calls it.</summary>
+    public static void unFreeze() => Time.TimeScale = 1f;
+
+    /// <summary>Presses the pause button as a player would, showing it for the press when it is hidden (desktop).</summary>
+    public void PressPause() => PressShown(pauseBtn);
+
+    /// <summary>Presses the resume button, showing it for the press when it is hidden.</summary>
+    public void PressResume() => PressShown(unPauseBtn);
+
+    void PressShown(Button? b)
+    {
+        if (!b) return;
+        Bind();
+        var o = b!.SceneObject;
+        bool hidden = !o.ActiveSelf;
+        if (hidden) o.SetActive(true);
+        b.Press();
+        if (hidden) o.SetActive(false);
+    }
+}
