@@ -126,7 +126,7 @@ public static class NewMenuScene
         var ship = HullModels.Create(hull, "Ship", pivot.Transform);
         ship.Transform.LocalScale = new Vector3(1.2f);
 
-        var station = WorldModels.Station(faction, "Station", bg.Transform);
+        var station = WorldModels.Station(faction, "BackdropStation", bg.Transform);
         station.Transform.Position = new Vector3(150f, 95f, 560f);
         station.Transform.Rotation = Rot.Euler(15f, 30f, 0f);
         station.AddComponent<Spinner>().DegreesPerSecond = faction == StatusScript.Faction.TERRAN ? new Vector3(0f, 0f, 3f) : new Vector3(0f, 2.5f, 0f);
@@ -147,7 +147,8 @@ public static class NewMenuScene
     {
         var img = UiKit.Image("blackout", root, UiKit.Center, Vector2.Zero, Vector2.Zero, Color.Black);
         img.RectTransform!.Stretch();
-        img.RaycastTarget = true;
+        // Only a veil: a player who clicks while it lifts still reaches the buttons.
+        img.RaycastTarget = false;
         img.SceneObject.AddComponent<BlackoutFade>();
         return img.SceneObject;
     }
