@@ -109,7 +109,7 @@ public static class WorldModels
     {
         Color rock = new(0.34f, 0.3f, 0.28f), black = new(0.12f, 0.1f, 0.1f), red = new(0.7f, 0.12f, 0.1f);
         Color lights = new(1f, 0.3f, 0.18f);
-        k.Add(MeshFactory.Rock(11, 1f, 0.3f, 2), V(0, 0, 0), V(40, 32, 44), rock);
+        k.Add(MeshFactory.Rock(11, 1f, 0.3f, 2), V(0, 0, 0), V(27, 21, 30), rock);
         k.Add(ModelKit.UnitBox, V(0, 30, 0), V(18, 12, 24), black, V(0, 12, 0));
         k.Add(ModelKit.UnitBox, V(22, 10, 18), V(14, 10, 18), black, V(0, -20, 6));
         k.Add(ModelKit.UnitBox, V(-26, -6, 10), V(16, 8, 14), black, V(0, 30, -8));

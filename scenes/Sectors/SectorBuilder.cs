@@ -33,7 +33,7 @@ public static class SectorBuilder
         Asteroids(info);
 
         var cam = new SceneObject("SectorCamera");
-        cam.Transform.Position = new Vector3(120f, 50f, -260f);
+        cam.Transform.Position = new Vector3(95f, 38f, -190f);
         cam.Transform.LookAt(Vector3.Zero);
         var camera = cam.AddComponent<Camera>();
         camera.Depth = SectorCamera.StandByDepth;

@@ -9,10 +9,10 @@ public sealed record SectorInfo(string Name, StatusScript.Faction Owner, bool Ha
 /// <summary>Every sector of the system: the twelve station sectors and the empty ones.</summary>
 public static class Sectors
 {
-    static readonly Color TerranSky = new(0.12f, 0.22f, 0.45f, 0.38f), TerranSun = new(0.95f, 0.97f, 1f), TerranAmbient = new(0.22f, 0.25f, 0.32f);
-    static readonly Color ImcSky = new(0.45f, 0.25f, 0.1f, 0.34f), ImcSun = new(1f, 0.9f, 0.75f), ImcAmbient = new(0.27f, 0.24f, 0.22f);
-    static readonly Color ZizSky = new(0.3f, 0.1f, 0.4f, 0.42f), ZizSun = new(0.85f, 1f, 0.85f), ZizAmbient = new(0.24f, 0.2f, 0.28f);
-    static readonly Color PirSky = new(0.4f, 0.06f, 0.06f, 0.4f), PirSun = new(1f, 0.78f, 0.7f), PirAmbient = new(0.26f, 0.18f, 0.18f);
+    static readonly Color TerranSky = new(0.14f, 0.26f, 0.55f, 0.55f), TerranSun = new(0.95f, 0.97f, 1f), TerranAmbient = new(0.22f, 0.25f, 0.32f);
+    static readonly Color ImcSky = new(0.55f, 0.3f, 0.12f, 0.5f), ImcSun = new(1f, 0.9f, 0.75f), ImcAmbient = new(0.27f, 0.24f, 0.22f);
+    static readonly Color ZizSky = new(0.38f, 0.12f, 0.5f, 0.58f), ZizSun = new(0.85f, 1f, 0.85f), ZizAmbient = new(0.24f, 0.2f, 0.28f);
+    static readonly Color PirSky = new(0.5f, 0.08f, 0.07f, 0.55f), PirSun = new(1f, 0.78f, 0.7f), PirAmbient = new(0.26f, 0.18f, 0.18f);
     static readonly Color RiftSky = new(0.2f, 0.05f, 0.35f, 0.55f), RiftSun = new(0.75f, 0.6f, 1f), RiftAmbient = new(0.2f, 0.16f, 0.28f);
 
     static SectorInfo Station(string name, StatusScript.Faction owner, int seed, int asteroids)
