@@ -21,10 +21,10 @@ public partial class CollisionScript : Behaviour
     public static bool Destroyed, targetable, docked;
     /// <summary>The player ship object, set at start-up.</summary>
     public static SceneObject? player;
-    /// <summary>The gate flash image (first child of the first child of "FlightUI").</summary>
-    public static SceneObject? gateFlash;
+    /// <summary>The gate flash image (on the first child of the first child of "FlightUI").</summary>
+    public static Image? gateFlash;
     /// <summary>The flight HUD canvas "FlightUI".</summary>
-    public static SceneObject? flightUI;
+    public static Canvas? flightUI;
     /// <summary>The free camera's local rotation at start-up; the pause menu puts it back.</summary>
     public static Quaternion initial = Quaternion.Identity;
 
@@ -60,12 +60,24 @@ public partial class CollisionScript : Behaviour
     protected override void Start()
     {
         clearShip();
+        FindFlightUI();
         docked = false;
         player = playerThing;
         if (SaveLoad.isLoaded) setUpShip();
         else startNewGame();
         updateShipStats();
         if (freecam) initial = freecam!.Transform.LocalRotation;
+    }
+
+    /// <summary>Takes the flight HUD canvas and its gate flash; either stays none when the HUD is missing or laid out otherwise.</summary>
+    static void FindFlightUI()
+    {
+        var hud = SceneObject.FindIncludingInactive("FlightUI");
+        flightUI = hud ? hud!.GetComponent<Canvas>() : null;
+        gateFlash = null;
+        if (!flightUI || flightUI!.Transform.ChildCount == 0) return;
+        var holder = flightUI.Transform.GetChild(0);
+        if (holder.ChildCount > 0) gateFlash = holder.GetChild(0).SceneObject.GetComponent<Image>();
     }
 
     void startNewGame()
@@ -102,6 +114,8 @@ public partial class CollisionScript : Behaviour
         var plan = RestoreState();
         if (!plan.Restored)
         {
+            // Nothing is restored, but the start-up hid every model: without this the ship would fly unseen.
+            ShowModel(ShipStats.ActiveShip());
             RequestSector(plan.Sector);
             return;
         }
@@ -286,6 +300,9 @@ public partial class CollisionScript : Behaviour
     public void setSize(ShipStats.Size s)
     {
         float r = ShipStats.RadiusOf(s);
-        if (r > 0) shipRadius = r;
+        if (r <= 0) return;
+        shipRadius = r;
+        var sphere = player ? player!.GetComponent<SphereCollider>() : null;
+        if (sphere) sphere!.Radius = r;
     }
 }

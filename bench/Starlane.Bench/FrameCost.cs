@@ -12,7 +12,18 @@ public static class FrameCost
     public static readonly Case[] Cases =
     {
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
+        new("Cerberus Mining", NewGameToFirstSector),
     };
+
+    // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
+    static void NewGameToFirstSector(HeadlessHost h)
+    {
+        Require(h.Load("NewMenu"), "NewMenu");
+        h.Step(2);
+        if (!h.Click("startNew")) throw new InvalidOperationException("The menu has no New Game button.");
+        if (!h.StepUntil(() => h.SceneName == "Cerberus Mining" && h.Find("Player") != null, 600))
+            throw new InvalidOperationException($"A new game did not reach \"Cerberus Mining\" (still in \"{h.SceneName}\").");
+    }
 
     const int WarmupFrames = 120;
     const int MeasuredFrames = 1200;

@@ -1,0 +1,98 @@
+using Starlane.Game;
+using Starlane.Platform;
+using Starlane.Scenes;
+
+namespace Starlane.Scenario.Tests;
+
+/// <summary>A new game through the menu's button, into the first sector.</summary>
+[Collection("Engine")]
+public class NewGameScenarioTests
+{
+    static readonly string[] Persistent = { "Player", "FlightUI", "Station", "PauseMenu", "Controls", "AudioLock", "Map", "Armory" };
+
+    static void AssertOnlyModelShown(GameSession game, Ship hull)
+    {
+        foreach (var h in HullModels.Flyable)
+            Assert.Equal(h == hull, game.Object(PlayerShip.ModelFieldName(h))!.ActiveSelf);
+        Assert.Single(ShipStats.All, s => s.isActive);
+        Assert.Same(hull, ShipStats.ActiveShip());
+    }
+
+    [Fact]
+    public void NewGame_LandsInCerberusMining_WithTheNewGameValues_AndTheHudShown()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+
+        Assert.Equal("Cerberus Mining", game.Scene);
+        Assert.False(SaveLoad.isLoaded);
+        Assert.Equal((5000f, 50, 50, 50, 10), (CameraAlignment.credits, StatusScript.TerranRep, StatusScript.IMCRep, StatusScript.ZizarereRep, StatusScript.PirateRep));
+        Assert.Equal((0, 0, 0f), (StatusScript.kills, StatusScript.ore, SavingScript.saveTime));
+        Assert.Equal(0, MarketScript.inCargo);
+        Assert.All(MarketScript.itemList, c => Assert.Equal(0f, c.inCargo));
+        Assert.Null(MissionHandler.currentMission);
+        Assert.Equal(0, SpawnScript.missionCounter);
+        Assert.InRange(SpawnScript.missionThreshold, 2, 9);
+        Assert.Equal(7, MinefieldScript.destroyedCount);
+        Assert.Equal(("Focus", 15016f), (WeaponManagementScript.activeWeapon, WeaponManagementScript.activeWeaponCost));
+        Assert.Equal((200f, 200f, 15), (CollisionScript.currentShield, CollisionScript.currentHull, MarketScript.CargoSpace));
+        Assert.True(BootstrapScript.hasNotDocked && BootstrapScript.flightTutorial && BootstrapScript.marketTutorial);
+        AssertOnlyModelShown(game, ShipStats.Partridge);
+
+        // The flight HUD is up, and the ship controller holds it and its gate flash.
+        Assert.True(game.Shown("FlightUI"));
+        Assert.Same(game.Object("FlightUI")!.GetComponent<Canvas>(), CollisionScript.flightUI);
+        Assert.Same(game.Object("GateFlash")!.GetComponent<Image>(), CollisionScript.gateFlash);
+        Assert.Equal(4f, game.Ship.GetComponent<SphereCollider>()!.Radius);
+        Assert.Same(game.Object("Player"), CollisionScript.player);
+
+        // The sector: a docking zone tagged "Station", and the persistent objects carried over from the start-up scene.
+        var zone = SceneObject.FindWithTag("Station")!;
+        Assert.Equal("Cerberus Mining", zone.SceneName);
+        Assert.True(zone.GetComponent<SphereCollider>()!.IsTrigger);
+        foreach (var name in Persistent)
+            Assert.Equal("Kept", game.Object(name)!.Transform.Root.SceneObject.SceneName);
+        // The first desktop run wrote its key bindings.
+        Assert.Equal(304, PreferenceStore.GetInt("BoostKey"));
+    }
+
+    [Fact]
+    public void NewGame_ShowsTheLoadingScreen_AndTheMenuMusicFalls()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        var music = game.Object("MenuMusic")!.GetComponent<AudioSource>()!;
+        float before = music.Volume;
+        game.Host.Click("startNew");
+        Assert.Equal("NewMenu", game.Scene);
+        Assert.True(game.Shown("loadScreen"));
+        Assert.True(music.Volume < before);
+        Assert.False(game.Object("startNew")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void BackToTheMenu_AfterFlyingALargeHull_ANewGameFliesThePartridgeAlone()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp, store: () =>
+        {
+            CollisionScript.NewGameState();
+            ShipStats.SetActive(ShipStats.Albatross);
+            SavingScript.WriteSave(new(10, 0, -300), default, "Odin Orbital", 0);
+        });
+        game.Press("loadGame", "Odin Orbital");
+        AssertOnlyModelShown(game, ShipStats.Albatross);
+        Assert.Equal(4.5f, game.Ship.GetComponent<SphereCollider>()!.Radius);
+
+        game.ReturnToMenu();
+        foreach (var name in Persistent)
+            Assert.Null(game.Object(name));
+        Assert.True(game.Shown("loadGame"));
+
+        game.NewGame();
+        AssertOnlyModelShown(game, ShipStats.Partridge);
+        Assert.Equal(4f, game.Ship.GetComponent<SphereCollider>()!.Radius);
+        Assert.Single(SceneObject.FindAllWithTag("Player"));
+    }
+}
