@@ -70,9 +70,7 @@ public partial class CollisionScript
 
     protected override void Awake()
     {
-        if (!flightUI) flightUI = SceneObject.FindIncludingInactive("FlightUI");
-        if (flightUI && flightUI!.Transform.ChildCount > 0 && flightUI.Transform.GetChild(0).ChildCount > 0)
-            gateFlash = flightUI.Transform.GetChild(0).GetChild(0).SceneObject;
+        if (!flightUI) FindFlightUI();
         BindButtons();
     }
 

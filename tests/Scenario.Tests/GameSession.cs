@@ -62,6 +62,8 @@ public sealed class GameSession : IDisposable
     public void Press(string button, string expectedSector, int maxFrames = 300)
     {
         Assert.True(Host.Click(button), $"\"{button}\" could not be clicked in \"{Scene}\".");
+        // The pointer rests at the centre afterwards, as the mouse steers the ship once it flies.
+        Host.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
         Assert.True(Host.StepUntil(() => Scene == expectedSector && Object(PlayerShip.Name) != null, maxFrames),
             $"Still in \"{Scene}\" after pressing \"{button}\"; expected \"{expectedSector}\".");
         Host.Step(2);
@@ -69,23 +71,10 @@ public sealed class GameSession : IDisposable
 
     public void NewGame() => Press("startNew", FirstSector);
 
-    /// <summary>
-    /// Back to the main menu the way the game does it: the ship controller's return to the menu, which
-    /// destroys the persistent objects and loads "NewMenu". Until that operation exists in this build the
-    /// same two steps are taken here.
-    /// </summary>
+    /// <summary>Back to the main menu the way the game does it: the ship controller's return to the menu.</summary>
     public void ReturnToMenu()
     {
-        var reboot = typeof(CollisionScript).GetMethod("ReBoot", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (reboot != null) reboot.Invoke(Ship, null);
-        else
-        {
-            var roots = new List<SceneObject>();
-            Host.Engine.GetRoots(roots);
-            foreach (var r in roots)
-                if (r.SceneName == "Kept") EngineObject.Destroy(r);
-            SceneManager.LoadScene(NewMenuScene.Name);
-        }
+        Ship.ReBoot();
         Assert.True(Host.StepUntil(() => Scene == NewMenuScene.Name, 200));
         Host.Step(2);
     }
