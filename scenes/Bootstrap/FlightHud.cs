@@ -285,6 +285,9 @@ public static class FlightHud
             UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Danger, bold: true);
         cruiser.SceneObject.SetActive(false);
 
+        // The tutorial lies under the restart panel: a ship destroyed while it shows must still be restartable.
+        BuildTutorial(layer);
+
         var restart = UiKit.Panel("RestartPanel", layer, UiKit.Center, Vector2.Zero, new Vector2(640f, 320f));
         UiKit.Label("RestartTitle", restart.Transform, UiKit.TopCenter, new Vector2(0f, -30f), new Vector2(600f, 70f), "SHIP DESTROYED",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Danger, bold: true);
@@ -293,8 +296,6 @@ public static class FlightHud
         UiKit.Button("RestartButton", restart.Transform, UiKit.BottomCenter, new Vector2(-140f, 40f), new Vector2(240f, 70f), "RESTART");
         UiKit.Button("MenuButton", restart.Transform, UiKit.BottomCenter, new Vector2(140f, 40f), new Vector2(240f, 70f), "MAIN MENU");
         restart.SceneObject.SetActive(false);
-
-        BuildTutorial(layer);
     }
 
     static Image Overlay(string name, Transform layer, ImageShape shape, Color color, float thickness)

@@ -46,6 +46,8 @@ public sealed class GameSession : IDisposable
         WeaponManagementScript.ClearMount();
         MinefieldScript.destroyedCount = 7;
         SaveLoad.isLoaded = true;
+        // A game ended without the return to the menu (a test) would leave these behind.
+        CollisionScript.Destroyed = CollisionScript.docked = false;
     }
 
     public string Scene => Host.SceneName;
