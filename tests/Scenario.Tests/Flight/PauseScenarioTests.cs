@@ -1,0 +1,49 @@
+using Starlane.Game;
+using Starlane.Platform;
+
+namespace Starlane.Scenario.Tests.Flight;
+
+/// <summary>The pause menu in the real start-up scene: Escape, a lost window focus, resuming, and the settings it writes.</summary>
+public class PauseScenarioTests
+{
+    [Fact]
+    public void Escape_PausesAndShowsTheMenu_ResumeWritesTheSettings_EscapeResumesToo()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Assert.False(PreferenceStore.HasKey("InvertX"));
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Shown("PauseView"));
+
+        Assert.True(game.Host.Click("InvertXToggle"));
+        Assert.True(game.Host.Click("ResumeButton"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Shown("PauseView"));
+        Assert.Equal("true", PreferenceStore.GetString("InvertX"));
+        Assert.Equal("false", PreferenceStore.GetString("isGyro"));
+        Assert.True(File.Exists(PreferenceStore.FilePath));
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void LosingWindowFocus_Pauses_AndRegainingItDoesNotResume()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.Host.Input.SetFocus(false);
+        game.Step(3);
+        Assert.Equal(0f, Time.TimeScale);
+        game.Host.Input.SetFocus(true);
+        game.Step(30);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Shown("PauseView"));
+    }
+}
