@@ -1,7 +1,7 @@
 namespace Starlane.Game.Tests.Station;
 
 /// <summary>Owner, market type and the price and stock of every good, from the station table and the price rules.</summary>
-public class PricingTests : FreshGame
+public class PricingTests : StationTestBase
 {
     static void SetFactors()
     {

@@ -1,7 +1,7 @@
 namespace Starlane.Game.Tests.Station;
 
 /// <summary>The four trade operations at their limits: credits, stock and both hold counts always move together.</summary>
-public class TradingTests : FreshGame
+public class TradingTests : StationTestBase
 {
     static Commodity Priced(float cost, float stock, float aboard = 0)
     {

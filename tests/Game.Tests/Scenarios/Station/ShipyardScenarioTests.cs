@@ -5,7 +5,7 @@ namespace Starlane.Game.Tests.Scenarios.Station;
 
 /// <summary>The shipyard through its buttons: net prices, refusals, the reputation lock and its confirmation.</summary>
 [Collection("Engine")]
-public class ShipyardScenarioTests
+public class ShipyardScenarioTests : Starlane.Game.Tests.Station.StationTestBase
 {
     static void OpenShipyard(HeadlessHost host)
     {

@@ -5,7 +5,7 @@ namespace Starlane.Game.Tests.Scenarios.Station;
 
 /// <summary>A new game docked at its first station, played through the station interface's buttons.</summary>
 [Collection("Engine")]
-public class StationInterfaceTests
+public class StationInterfaceTests : Starlane.Game.Tests.Station.StationTestBase
 {
     [Fact]
     public void FirstStation_ShowsItsOwnerAndMarket_AndBuyingAndSellingMoveCreditsHoldAndMarkers()
