@@ -45,13 +45,13 @@ public static class StationShipyardScreen
         name.RichText = true;
         market.shipName = name;
         market.discount = StationUi.Badge("discount", view, 28f, 84f, 420f, 40f, "FRIEND OF THE MAKERS  ·  15% OFF", StationUi.Gold);
-        var pics = StationUi.At("ShipPics", view, 30f, 140f, 700f, 560f);
+        var pics = StationUi.At("ShipPics", view, 30f, 130f, 700f, 640f);
         var pictures = new SceneObject[MarketScript.Hulls.Length];
         for (int i = 0; i < MarketScript.Hulls.Length; i++)
         {
             var offer = MarketScript.Hulls[i];
             pictures[offer.Picture] = HullArt.Build(pics.Transform, "Pic" + offer.Picture, offer.Hull, HullArt.Looks[offer.Picture]);
-            var role = StationUi.Text("Role", pictures[offer.Picture].Transform, 0f, 520f, 700f, 40f, HullArt.Looks[offer.Picture].Role, 26f,
+            var role = StationUi.Text("Role", pictures[offer.Picture].Transform, 0f, 596f, 700f, 40f, HullArt.Looks[offer.Picture].Role, 26f,
                 TextAnchor.MiddleCenter, UiKit.TextDim);
             role.RaycastTarget = false;
         }
