@@ -404,7 +404,7 @@ public partial class CollisionScript
         SavingScript.saveGame();
         Repairer();
         if (freecam) freecam!.Transform.LocalRotation = initial;
-        // The market's indicators refresh through the station interface when it opens.
+        if (market) market!.setIndicators();
         if (boostSound) boostSound!.Volume = 0f;
         BootstrapScript.hasNotDocked = false;
         docked = true;

@@ -350,9 +350,10 @@ public partial class MarketScript
         if (controller) controller!.setSize(s);
     }
 
-    /// <summary>
-    /// The flight controller re-reads the engine effects of the hull now shown. It gathers them by their "Thrust" and
-    /// "Boost" tags when it starts; until it offers that again, the newly shown model's effects are picked up there.
-    /// </summary>
-    void setThrusters() { }
+    /// <summary>The flight controller re-reads the engine effects of the hull now shown.</summary>
+    void setThrusters()
+    {
+        var flight = CollisionScript.player ? CollisionScript.player!.GetComponent<CameraAlignment>() : null;
+        flight?.setThrusters();
+    }
 }

@@ -14,7 +14,7 @@ public static class PlayerFlight
     public const float CollisionDamage = 60f;
 
     /// <summary>Names looked up in the station interface canvas "Station".</summary>
-    public const string LaunchButtonName = "LaunchButton", CashLabelName = "CashLabel", StationNameLabel = "StationName";
+    public const string LaunchButtonName = "closeShopBtn", CashLabelName = "cash", StationNameLabel = "stationName";
 
     static AudioClip? _hum, _boost, _shieldHit, _alarm, _restart, _explosion, _ambience, _decompress;
 

@@ -32,7 +32,7 @@ public class DockingScenarioTests
         Assert.Equal(CollisionScript.maxHull, CollisionScript.currentHull);
 
         PreferenceStore.DeleteKey("Location");
-        Assert.True(game.Host.Click("LaunchButton"));
+        Assert.True(game.Host.Click("closeShopBtn"));
         game.Step(2);
         Assert.False(CollisionScript.docked);
         Assert.False(game.Shown("Station"));

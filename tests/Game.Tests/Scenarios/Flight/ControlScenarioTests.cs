@@ -189,7 +189,7 @@ public class ControlScenarioTests
         Assert.Equal(0f, w.Body.Velocity.Length());
 
         PreferenceStore.DeleteKey("Location");
-        Assert.True(w.Host.Click("LaunchButton"));
+        Assert.True(w.Host.Click(Starlane.Scenes.PlayerFlight.LaunchButtonName));
         Assert.False(CollisionScript.docked);
         Assert.False(CollisionScript.Destroyed);
         Assert.Equal("Cerberus Mining", PreferenceStore.GetString("Location"));
