@@ -81,6 +81,21 @@ public sealed class GameSession : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>Flies the new ship at full throttle into the station's zone, stops, and docks with the dock key.</summary>
+    public void FlyInAndDock()
+    {
+        Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
+        bool inZone = Host.StepUntil(() => CollisionScript.player!.Transform.Position.Length() < 100f, 60 * 30);
+        Host.ReleaseKey((KeyCode)PC_KeyBinds.SpeedBtn);
+        Assert.True(inZone, "the ship never reached the docking zone");
+        Host.HoldKey((KeyCode)PC_KeyBinds.StopBtn);
+        Host.Step(5);
+        Host.ReleaseKey((KeyCode)PC_KeyBinds.StopBtn);
+        Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
+        Assert.True(Host.StepUntil(() => CollisionScript.docked, 120), "docking did not happen");
+        Host.Step(30); // the offer buttons slide in
+    }
+
     /// <summary>A save as docking would write it, from wherever the game stands.</summary>
     public void Save() => SavingScript.saveGame();
 

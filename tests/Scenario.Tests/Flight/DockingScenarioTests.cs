@@ -15,17 +15,7 @@ public class DockingScenarioTests
         game.NewGame();
         Assert.False(PreferenceStore.HasKey("IsReleaseSave"));
 
-        // Full throttle toward the station until the dock button shows.
-        game.Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
-        bool inZone = game.Host.StepUntil(() => CollisionScript.player!.Transform.Position.Length() < 100f, 60 * 30);
-        game.Host.ReleaseKey((KeyCode)PC_KeyBinds.SpeedBtn);
-        Assert.True(inZone, "the ship never reached the docking zone");
-        game.Host.HoldKey((KeyCode)PC_KeyBinds.StopBtn);
-        game.Step(5);
-        game.Host.ReleaseKey((KeyCode)PC_KeyBinds.StopBtn);
-
-        game.Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
-        Assert.True(game.Host.StepUntil(() => CollisionScript.docked, 120), "docking did not happen");
+        game.FlyInAndDock();
         Assert.True(game.Shown("Station"));
         Assert.Equal("Yes", PreferenceStore.GetString("IsReleaseSave"));
         Assert.Equal(GameSession.FirstSector, PreferenceStore.GetString("Location"));
