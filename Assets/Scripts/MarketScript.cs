@@ -164,6 +164,9 @@ public partial class MarketScript : Behaviour
         if (cash) cash!.Value = Money.WithPrefix(CameraAlignment.credits);
         WriteHold();
         if (notification) notification!.Color = Color.White;
+        // The selection outlives the sector; left alone, its card would show another station's stock and price
+        // while a purchase charges this one's.
+        if (activeCommodity != null) select(activeCommodity);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Starlane.Game;
 using Starlane.Platform;
 
@@ -35,6 +37,35 @@ public class DockedTradeScenarioTests
         Assert.Equal(0f, MarketScript.wheat.inCargo);
         Assert.Equal(stock, MarketScript.wheat.quantity);
     }
+
+    [Fact]
+    public void DockedElsewhere_TheSelectedGoodsCard_ShowsThisStationsStockAndPrice()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click("wheatBtn"));
+        Assert.True(game.Host.Click("buy"));
+        Assert.True(game.Host.Click("closeShopBtn"));
+        game.Step(2);
+
+        game.JumpTo("Odin Orbital", new Vector3(0f, 0f, -600f));
+        game.FlyInAndDock();
+        var wheat = MarketScript.wheat;
+        Assert.Equal("Wheat", Line("itemName"));
+        Assert.Equal("Stock: " + wheat.quantity.ToString(CultureInfo.InvariantCulture) + "t", Line("itemStock"));
+        Assert.Equal("Price: " + wheat.cost.ToString("n2", CultureInfo.InvariantCulture) + " Cr", Line("itemPrice"));
+        Assert.Equal("Own: 1t", Line("cargo"));
+        Assert.Equal("1t Owned", game.Object("wheatBtn")!.Transform.Find("TextInCargo")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal(wheat.cost > wheat.baseCost && wheat.cost <= 1.25 * wheat.baseCost, game.Shown("upImage"));
+
+        float credits = CameraAlignment.credits;
+        Assert.True(game.Host.Click("buy"));
+        Assert.Equal(credits - wheat.cost, CameraAlignment.credits, 0.01f);
+    }
+
+    static string? Line(string name) => SceneObject.FindIncludingInactive(name)?.GetComponent<Text>()?.Value;
 
     [Theory]
     [InlineData("ShipyardTab", "PartridgeSelect")]
