@@ -6,7 +6,7 @@ namespace Starlane.Scenes;
 
 /// <summary>
 /// The shipyard screen: the station's offer on the left (three hulls of the owner faction and the player's own),
-/// the selected hull's picture in the middle and its specifications, prices and buy button on the right.
+/// the selected hull's picture in the middle and its figures, prices and buy button on the right.
 /// </summary>
 public static class StationShipyardScreen
 {
@@ -57,10 +57,10 @@ public static class StationShipyardScreen
         }
         market.ShipPics = pictures;
 
-        // ---- the specifications ----
+        // ---- the hull figures ----
         var card = StationUi.Panel("HullStats", panel.Transform, 1272f, 0f, 600f, 808f).Transform;
         var statsCard = StationUi.At("SpecLines", card, 0f, 0f, 600f, 808f);
-        market.stats = StationUi.Button("stats", card, 24f, 16f, 552f, 56f, "SPECIFICATIONS", 26f);
+        market.stats = StationUi.Button("stats", card, 24f, 16f, 552f, 56f, "SHIP DATA", 26f);
         market.stats.OnClick.AddListener(() => statsCard.SceneObject.SetActive(true));
         string[] lines = { "ShipHull", "ShipShield", "ShipSpeed", "ShipManeuver", "ShipCargo", "ShipHardpoints" };
         var texts = new Text[lines.Length];
