@@ -67,6 +67,8 @@ public partial class CollisionScript : Behaviour
         else startNewGame();
         updateShipStats();
         if (freecam) initial = freecam!.Transform.LocalRotation;
+        // The ambience loops for the whole game; docking only turns its volume up and down.
+        if (stationSounds && !stationSounds!.IsPlaying) stationSounds.Play();
     }
 
     /// <summary>Takes the flight HUD canvas and its gate flash; either stays none when the HUD is missing or laid out otherwise.</summary>
@@ -294,8 +296,8 @@ public partial class CollisionScript : Behaviour
     }
 
     /// <summary>
-    /// Sizes the ship for a hull size (4.5 large, 4 medium, 3 small; any other value changes nothing).
-    /// The collision sphere and the shield effects take <see cref="shipRadius"/> once those components exist.
+    /// Sizes the ship for a hull size (4.5 large, 4 medium, 3 small; any other value changes nothing):
+    /// the collision sphere of <see cref="player"/> and the shape of the three shield effects.
     /// </summary>
     public void setSize(ShipStats.Size s)
     {
@@ -304,5 +306,8 @@ public partial class CollisionScript : Behaviour
         shipRadius = r;
         var sphere = player ? player!.GetComponent<SphereCollider>() : null;
         if (sphere) sphere!.Radius = r;
+        if (onDown) onDown!.ShapeRadius = r;
+        if (onHit) onHit!.ShapeRadius = r;
+        if (onStart) onStart!.ShapeRadius = r;
     }
 }

@@ -36,7 +36,7 @@ public static class WorldModels
 
     static Color TerranStation(ModelKit k)
     {
-        Color hull = new(0.6f, 0.66f, 0.75f), dark = new(0.3f, 0.34f, 0.42f), blue = new(0.3f, 0.5f, 0.85f);
+        Color hull = new(0.5f, 0.55f, 0.63f), dark = new(0.3f, 0.34f, 0.42f), blue = new(0.24f, 0.4f, 0.62f);
         Color lights = new(0.55f, 0.8f, 1f);
         k.Add(ModelKit.UnitHex, V(0, 0, 0), V(14, 14, 70), dark);
         k.Add(ModelKit.UnitPyramid, V(0, 0, 42), V(10, 10, 14), hull);
@@ -60,11 +60,23 @@ public static class WorldModels
 
     static Color ImcStation(ModelKit k)
     {
-        Color white = new(0.74f, 0.75f, 0.74f), orange = new(0.9f, 0.46f, 0.13f), grey = new(0.38f, 0.39f, 0.42f);
+        // Weathered plating rather than white: under the warm star a bright hull blooms into a featureless glare.
+        Color white = new(0.5f, 0.49f, 0.46f), orange = new(0.64f, 0.32f, 0.1f), grey = new(0.3f, 0.31f, 0.33f);
+        Color band = new(0.22f, 0.22f, 0.24f);
         Color lights = new(1f, 0.75f, 0.35f);
         k.Add(ModelKit.UnitCylinder, V(0, 0, 0), V(34, 40, 34), white);
         k.Add(ModelKit.UnitCylinder, V(0, 0, 0), V(35, 4, 35), orange);
+        k.Add(ModelKit.UnitCylinder, V(0, 12, 0), V(34.6f, 2.5f, 34.6f), band);
+        k.Add(ModelKit.UnitCylinder, V(0, -12, 0), V(34.6f, 2.5f, 34.6f), band);
         k.Add(ModelKit.UnitSphere, V(0, 20, 0), V(32, 16, 32), white);
+        // Rows of lit windows around the drum.
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * 45f + 22.5f;
+            var dir = V(MathF.Cos(a * Mathx.Deg2Rad), 0, MathF.Sin(a * Mathx.Deg2Rad));
+            k.Glow(ModelKit.UnitBox, dir * 17.1f + V(0, 6, 0), V(0.4f, 1.2f, 5f), lights, V(0, -a, 0));
+            k.Glow(ModelKit.UnitBox, dir * 17.1f + V(0, -6, 0), V(0.4f, 1.2f, 5f), lights, V(0, -a, 0));
+        }
         k.Add(ModelKit.UnitCylinder, V(0, -34, 0), V(8, 30, 8), grey);
         k.Add(ModelKit.UnitBox, V(0, -52, 0), V(30, 8, 30), grey);
         for (int i = 0; i < 3; i++)
@@ -124,6 +136,77 @@ public static class WorldModels
         k.Glow(ModelKit.UnitBox, V(0, 30, 12.2f), V(10, 2, 0.4f), lights, V(0, 12, 0));
         k.Glow(ModelKit.UnitBox, V(22, 10, 27.2f), V(8, 2, 0.4f), lights, V(0, -20, 6));
         return lights;
+    }
+
+    static readonly Mesh BeaconMesh = MeshFactory.Sphere(0.5f, 8, 6);
+    static readonly Color NavRed = new(1f, 0.18f, 0.12f), NavWhite = new(1f, 0.95f, 0.85f);
+
+    /// <summary>Where a faction's station carries its navigation lights, and whether each is the white strobe.</summary>
+    static (Vector3 at, bool strobe)[] BeaconPoints(StatusScript.Faction faction) => faction switch
+    {
+        StatusScript.Faction.TERRAN =>
+        [
+            (V(0, 0, 50), true), (V(0, 0, -50), true),
+            (V(55, 0, 0), false), (V(-55, 0, 0), false), (V(0, 55, 0), false), (V(0, -55, 0), false),
+        ],
+        StatusScript.Faction.ZIZARERE =>
+        [
+            (V(0, -29, 0), true), (V(41, -6, 0), false), (V(-41, -6, 0), false), (V(0, -6, 41), false), (V(0, -6, -41), false),
+        ],
+        StatusScript.Faction.PIRATE =>
+        [
+            (V(0, 58, 0), true), (V(22, 16, 18), false), (V(-26, -1, 10), false),
+        ],
+        _ =>
+        [
+            (V(0, 29, 0), true), (V(0, -57, 0), true),
+            (V(53, 0, 0), false), (V(-26.5f, 0, 45.9f), false), (V(-26.5f, 0, -45.9f), false),
+        ],
+    };
+
+    /// <summary>The station's blinking navigation lights, children of <paramref name="station"/> so they turn with it.</summary>
+    public static void Beacons(StatusScript.Faction faction, Transform station)
+    {
+        var points = BeaconPoints(faction);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var (at, strobe) = points[i];
+            var light = new SceneObject("NavLight", station);
+            light.Transform.LocalPosition = at;
+            light.Transform.LocalScale = new Vector3(strobe ? 4f : 3f);
+            var r = light.AddComponent<MeshRenderer>();
+            r.Mesh = BeaconMesh;
+            Color c = strobe ? NavWhite : NavRed;
+            r.Material = new Material { Name = "NavLight", Color = c, Emission = c * 0.8f, Unlit = true };
+            var blink = light.AddComponent<Blinker>();
+            // The strobes flash quickly together; the red lights pulse slowly, each a little after the last.
+            blink.Period = strobe ? 1.1f : 2.4f;
+            blink.OnSeconds = strobe ? 0.08f : 0.7f;
+            blink.Phase = strobe ? 0f : i * 0.45f;
+        }
+    }
+
+    static readonly Mesh PlanetMesh = MeshFactory.Sphere(0.5f, 48, 32);
+    static readonly Mesh PlanetRing = MeshFactory.Torus(1f, 0.16f, 64, 4);
+
+    /// <summary>A far planet of <paramref name="radius"/> metres, lit by the sector's star, with a flat ring when <paramref name="ringed"/>.</summary>
+    public static SceneObject Planet(string name, float radius, Color surface, bool ringed, Transform? parent = null)
+    {
+        var planet = new SceneObject(name, parent);
+        planet.Transform.LocalScale = new Vector3(radius * 2f);
+        var r = planet.AddComponent<MeshRenderer>();
+        r.Mesh = PlanetMesh;
+        r.Material = new Material { Name = name, Color = surface };
+        if (ringed)
+        {
+            var ring = new SceneObject("Ring", planet.Transform);
+            ring.Transform.LocalScale = new Vector3(0.95f, 0.02f, 0.95f);
+            ring.Transform.LocalRotation = Rot.Euler(12f, 0f, 18f);
+            var rr = ring.AddComponent<MeshRenderer>();
+            rr.Mesh = PlanetRing;
+            rr.Material = new Material { Name = name + " ring", Color = new Color(surface.R * 0.8f + 0.15f, surface.G * 0.8f + 0.14f, surface.B * 0.8f + 0.12f) };
+        }
+        return planet;
     }
 
     static (Mesh body, Mesh glow)? _gate;

@@ -6,8 +6,10 @@ namespace Starlane.Scenes;
 
 /// <summary>
 /// Builds a sector: the sky and star light of its owner, the station with its docking zone (a large
-/// trigger sphere tagged "Station", named "DockingZone"), a scatter of asteroids and a stand-by camera.
-/// Spawners, gates and fields come from later additions to the same builder.
+/// trigger sphere tagged "Station", named "DockingZone") and blinking lights, a scatter of asteroids, the
+/// far scenery under "Scenery" (the star's disc, a planet, boulders and drifting gravel; nothing there is
+/// tagged or takes part in play) and a stand-by camera. Spawners, gates and fields come from later
+/// additions to the same builder.
 /// </summary>
 public static class SectorBuilder
 {
@@ -31,6 +33,7 @@ public static class SectorBuilder
 
         if (info.HasStation) BuildStation(info);
         Asteroids(info);
+        Scenery(info, sun.Transform);
 
         var cam = new SceneObject("SectorCamera");
         cam.Transform.Position = new Vector3(95f, 38f, -190f);
@@ -48,6 +51,7 @@ public static class SectorBuilder
         var spin = station.AddComponent<Spinner>();
         // Ring stations turn about their long axis, the others about the vertical.
         spin.DegreesPerSecond = info.Owner == StatusScript.Faction.TERRAN ? new Vector3(0f, 0f, 2.5f) : new Vector3(0f, 2f, 0f);
+        WorldModels.Beacons(info.Owner, station.Transform);
 
         var core = new SceneObject("StationBody");
         core.AddComponent<SphereCollider>().Radius = StationBodyRadius;
@@ -80,4 +84,68 @@ public static class SectorBuilder
             rock.AddComponent<Spinner>().DegreesPerSecond = new Vector3((float)rng.NextDouble() * 6f - 3f, (float)rng.NextDouble() * 6f - 3f, 0f);
         }
     }
+
+    /// <summary>Distance of the star's disc; inside every camera's far plane.</summary>
+    const float SunDistance = 15000f;
+
+    static void Scenery(SectorInfo info, Transform sun)
+    {
+        // Its own random stream, so the asteroids above stay where they always were.
+        var rng = new Random(info.Seed * 104729 + 3);
+        var scenery = new SceneObject("Scenery");
+
+        var disc = new SceneObject("SunDisc", scenery.Transform);
+        disc.Transform.Position = -sun.Forward * SunDistance;
+        disc.Transform.LocalScale = new Vector3(520f);
+        var dr = disc.AddComponent<MeshRenderer>();
+        dr.Mesh = ModelKit.UnitSphere;
+        dr.Material = new Material { Name = "SunDisc", Color = info.Sun, Emission = info.Sun * 0.9f, Unlit = true };
+
+        // A planet off to one side of the view from the arrival point, and sometimes a moon beside it.
+        float yaw = (info.Seed % 2 == 0 ? -1f : 1f) * (25f + info.Seed % 5 * 9f);
+        float pitch = 8f + info.Seed % 3 * 7f;
+        var dir = Rot.Apply(Rot.Euler(-pitch, yaw, 0f), Vec.Forward);
+        float radius = 1100f + info.Seed % 4 * 220f;
+        var planet = WorldModels.Planet("Planet", radius, PlanetColour(info.Owner), ringed: info.Seed % 3 == 1, scenery.Transform);
+        planet.Transform.Position = dir * 11000f;
+        if (info.Seed % 2 == 1)
+        {
+            var moon = WorldModels.Planet("Moon", radius * 0.18f, new Color(0.42f, 0.41f, 0.4f), ringed: false, scenery.Transform);
+            moon.Transform.Position = planet.Transform.Position + Rot.Apply(Rot.Euler(0f, yaw + 90f, 0f), Vec.Forward) * (radius * 2.6f);
+        }
+
+        Color tint = info.Owner == StatusScript.Faction.ZIZARERE ? new Color(0.4f, 0.36f, 0.42f) : new Color(0.44f, 0.4f, 0.36f);
+        // A few great boulders far out: solid, so they are obstacles like the belt.
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = (float)(rng.NextDouble() * Math.PI * 2);
+            float dist = 650f + (float)rng.NextDouble() * 500f;
+            var rock = WorldModels.Asteroid("Boulder", rng.Next(6), tint * (0.75f + (float)rng.NextDouble() * 0.3f), scenery.Transform);
+            rock.Transform.Position = new Vector3(MathF.Cos(angle) * dist, (float)(rng.NextDouble() - 0.5) * 260f, MathF.Sin(angle) * dist);
+            rock.Transform.Rotation = Rot.Euler((float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 360f, 0f);
+            rock.Transform.LocalScale = new Vector3(35f + (float)rng.NextDouble() * 40f);
+            rock.AddComponent<SphereCollider>().Radius = 0.85f;
+            rock.AddComponent<Spinner>().DegreesPerSecond = new Vector3((float)rng.NextDouble() * 1.6f - 0.8f, (float)rng.NextDouble() * 1.6f - 0.8f, 0f);
+        }
+        // Gravel drifting through the belt: too small to matter to a hull, so it has no body.
+        for (int i = 0; i < 40; i++)
+        {
+            float angle = (float)(rng.NextDouble() * Math.PI * 2);
+            float dist = 150f + (float)rng.NextDouble() * 330f;
+            var pos = new Vector3(MathF.Cos(angle) * dist, (float)(rng.NextDouble() - 0.5) * 110f, MathF.Sin(angle) * dist);
+            var rock = WorldModels.Asteroid("Gravel", rng.Next(6), tint * (0.7f + (float)rng.NextDouble() * 0.4f), scenery.Transform);
+            rock.Transform.Position = pos;
+            rock.Transform.Rotation = Rot.Euler((float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 360f, 0f);
+            rock.Transform.LocalScale = new Vector3(0.4f + (float)(rng.NextDouble() * rng.NextDouble()) * 1.4f);
+        }
+    }
+
+    static Color PlanetColour(StatusScript.Faction owner) => owner switch
+    {
+        StatusScript.Faction.TERRAN => new Color(0.26f, 0.42f, 0.62f),
+        StatusScript.Faction.ZIZARERE => new Color(0.44f, 0.3f, 0.52f),
+        StatusScript.Faction.PIRATE => new Color(0.52f, 0.26f, 0.2f),
+        StatusScript.Faction.IMC => new Color(0.58f, 0.4f, 0.26f),
+        _ => new Color(0.36f, 0.34f, 0.5f),
+    };
 }

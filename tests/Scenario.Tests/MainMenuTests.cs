@@ -35,6 +35,19 @@ public class MainMenuTests
         Assert.False(game.Shown("blackout"));
     }
 
+    [Fact]
+    public void TheMenu_ReachedFromAGame_KeepsItsVeil_UntilItLifts()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.Step(90);
+        game.ReturnToMenu();
+        Assert.True(game.Shown("blackout"));
+        game.Step(90);
+        Assert.False(game.Shown("blackout"));
+    }
+
     [Theory]
     [InlineData(0.5f, 0.25f, 1f)]
     [InlineData(1f, 0.1f, 0.6f)]

@@ -57,6 +57,40 @@ public class NewGameScenarioTests
         Assert.Equal(304, PreferenceStore.GetInt("BoostKey"));
     }
 
+    /// <summary>The collision sphere and the three shield effects, which must always agree.</summary>
+    static (float sphere, float down, float hit, float start) Radii(GameSession game)
+    {
+        var ship = game.Ship;
+        return (ship.GetComponent<SphereCollider>()!.Radius, ship.onDown!.ShapeRadius, ship.onHit!.ShapeRadius, ship.onStart!.ShapeRadius);
+    }
+
+    [Fact]
+    public void NewGame_StartsTheStationAmbience()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Assert.True(game.Ship.stationSounds!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("Osprey", 4.5f)]
+    [InlineData("Heron", 4f)]
+    [InlineData("Hyena", 3f)]
+    [InlineData("Alpha", 4f)]
+    public void Load_SizesTheCollisionSphereAndTheShieldEffects_ForTheSavedHull(string shipType, float radius)
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp, store: () =>
+        {
+            CollisionScript.NewGameState();
+            SavingScript.WriteSave(new(10, 0, -300), default, "Odin Orbital", 0);
+            PreferenceStore.SetString("ShipType", shipType);
+        });
+        game.Press("loadGame", "Odin Orbital");
+        Assert.Equal((radius, radius, radius, radius), Radii(game));
+    }
+
     [Fact]
     public void NewGame_ShowsTheLoadingScreen_AndTheMenuMusicFalls()
     {
@@ -83,7 +117,7 @@ public class NewGameScenarioTests
         });
         game.Press("loadGame", "Odin Orbital");
         AssertOnlyModelShown(game, ShipStats.Albatross);
-        Assert.Equal(4.5f, game.Ship.GetComponent<SphereCollider>()!.Radius);
+        Assert.Equal((4.5f, 4.5f, 4.5f, 4.5f), Radii(game));
 
         game.ReturnToMenu();
         foreach (var name in Persistent)
@@ -92,7 +126,8 @@ public class NewGameScenarioTests
 
         game.NewGame();
         AssertOnlyModelShown(game, ShipStats.Partridge);
-        Assert.Equal(4f, game.Ship.GetComponent<SphereCollider>()!.Radius);
+        // A new game never sizes the ship: the start-up scene's radius is the Partridge's.
+        Assert.Equal((4f, 4f, 4f, 4f), Radii(game));
         Assert.Single(SceneObject.FindAllWithTag("Player"));
     }
 }
