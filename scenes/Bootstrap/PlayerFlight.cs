@@ -360,6 +360,8 @@ public static class PlayerFlight
             keys.pauser = cs.pauser;
             gyro.gyroToggle = flight.isGyro;
             gyro.sensitivitySlider = flight.senseSlider;
+            gyro.calibrator = Get<Button>(h, "CalibrateButton");
+            gyro.calibrator2 = Get<Button>(p, "CalibrateButton2");
 
             // Pause menu.
             var pauser = cs.pauser;
@@ -390,6 +392,8 @@ public static class PlayerFlight
                 shift.stick = flight.stick;
                 shift.stick2 = flight.stick2;
                 shift.button = Child(h, "FireButton");
+                shift.splitControls = Child(h, "SplitControls");
+                shift.isCam = flight.isCamFX;
                 shift.isInvertY = flight.isInvertY;
                 shift.isRoll = flight.isRoll;
                 shift.throttle = cs.Throttle;
