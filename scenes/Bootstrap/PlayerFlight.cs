@@ -403,9 +403,10 @@ public static class PlayerFlight
             {
                 orbit.ShipThing = ship;
                 var st = station?.Transform;
-                orbit.Market = Child(st, "Market");
-                orbit.Shipyard = Child(st, "Shipyard");
-                orbit.Status = Child(st, "Status");
+                orbit.Market = Child(st, "MarketPanel");
+                orbit.Shipyard = Child(st, "ShipyardPanel");
+                // No status screen exists yet; the drag test skips a missing one.
+                orbit.Status = Child(st, "StatusPanel");
             }
         }
 

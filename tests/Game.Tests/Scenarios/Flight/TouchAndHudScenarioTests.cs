@@ -78,6 +78,24 @@ public class TouchAndHudScenarioTests
     }
 
     [Theory]
+    [InlineData("MarketPanel")]
+    [InlineData("ShipyardPanel")]
+    public void TheFreeCamera_IgnoresDragsWhileAStationScreenShows(string screen)
+    {
+        using var w = new FlightWorld();
+        w.CloseTutorial();
+        var orbit = w.Find<OrbitCam>("FreeCamera");
+        orbit.Drag(10f, 0f);
+        Assert.NotEqual(0f, orbit.rotX);
+        orbit.rotX = 0f;
+
+        w.Obj("Station").SetActive(true);
+        w.Obj(screen).SetActive(true);
+        orbit.Drag(10f, 0f);
+        Assert.Equal(0f, orbit.rotX);
+    }
+
+    [Theory]
     [InlineData("Partridge", "ShieldHit", "ShieldDown", "ShieldUp")]
     [InlineData("Azimuth", "ShieldHitAzimuth", "ShieldDownAzimuth", "ShieldUpAzimuth")]
     public void TheAzimuth_HasShieldEffectsOfItsOwn(string hull, string hit, string down, string up)
