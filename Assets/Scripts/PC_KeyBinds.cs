@@ -49,6 +49,9 @@ public class PC_KeyBinds : Behaviour
 
     static readonly WaitEndOfFrame OneFrame = WaitEndOfFrame.Instance;
     bool _wasFocused = true;
+    // Bumped by every rebinding, so the HUD's key names follow it at once rather than at the next start.
+    static int _bindingsChanged;
+    int _labelsShown = -1;
 
     /// <summary>
     /// Desktop start: the first run (no "BoostKey" stored) sets and writes the nine defaults, without a
@@ -85,6 +88,7 @@ public class PC_KeyBinds : Behaviour
             case "StatusKey": StatusBtn = code; break;
             default: return false;
         }
+        _bindingsChanged++;
         return true;
     }
 
@@ -128,6 +132,7 @@ public class PC_KeyBinds : Behaviour
 
     void SetLabels()
     {
+        _labelsShown = _bindingsChanged;
         if (AppInfo.IsMobile) return;
         SetLabel(dockLabelPC, "DockKey");
         SetLabel(hailLabelPC, "HailKey");
@@ -161,6 +166,8 @@ public class PC_KeyBinds : Behaviour
         bool focused = AppInfo.Focused;
         if (_wasFocused && !focused && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
         _wasFocused = focused;
+
+        if (_labelsShown != _bindingsChanged) SetLabels();
 
         PressIfShown(HailBtn, hail);
         PressIfShown(DockBtn, dock);

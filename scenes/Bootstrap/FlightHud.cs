@@ -174,14 +174,15 @@ public static class FlightHud
         KeyHint("BoostKeyLabel", boost.Transform);
 
         var roll = UiKit.Toggle("RollToggle", root, UiKit.BottomRight, new Vector2(-20f, 110f), "ROLL", false, 150f);
-        KeyHint("RollKeyLabel", roll.Transform);
+        // The toggle's caption fills its right side, so its key name stands to the left of the box.
+        KeyHint("RollKeyLabel", roll.Transform, UiKit.MiddleLeft, new Vector2(-150f, 0f), TextAnchor.MiddleRight);
     }
 
-    /// <summary>The small key name shown on a HUD control on desktop.</summary>
-    static Text KeyHint(string name, Transform parent)
+    /// <summary>The small key name shown on a HUD control on desktop; by default in the control's top right corner.</summary>
+    static Text KeyHint(string name, Transform parent, Vector2? anchor = null, Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleRight)
     {
-        var t = UiKit.Label(name, parent, UiKit.TopRight, new Vector2(-8f, -3f), new Vector2(140f, 22f), "",
-            UiKit.SmallSize * 0.8f, TextAnchor.MiddleRight, UiKit.Accent, bold: true);
+        var t = UiKit.Label(name, parent, anchor ?? UiKit.TopRight, position ?? new Vector2(-8f, -3f), new Vector2(140f, 22f), "",
+            UiKit.SmallSize * 0.8f, alignment, UiKit.Accent, bold: true);
         return t;
     }
 
@@ -189,14 +190,17 @@ public static class FlightHud
 
     static void BuildControls(Transform layer, HudReadouts readouts)
     {
-        var dock = UiKit.Button("DockButton", layer, UiKit.BottomCenter, new Vector2(-190f, 40f), new Vector2(170f, 64f), "DOCK", UiKit.BodySize, UiKit.ButtonFill);
-        KeyHint("DockKeyLabel", dock.Transform);
-        dock.SceneObject.SetActive(false);
-        var hail = UiKit.Button("HailButton", layer, UiKit.BottomCenter, new Vector2(0f, 40f), new Vector2(170f, 64f), "HAIL", UiKit.BodySize);
+        // The action buttons stand in a column under the vitals, clear of the ship in the middle of the
+        // picture and above the touch stick's corner: the status button, always there, at the top; hail
+        // and dock below it as they are offered.
+        var status = UiKit.Button("StatusButton", layer, UiKit.TopLeft, new Vector2(28f, ActionColumnTop), ActionButtonSize, "STATUS", UiKit.BodySize);
+        readouts.statusKeyLabel = KeyHint("StatusKeyLabel", status.Transform);
+        var hail = UiKit.Button("HailButton", layer, UiKit.TopLeft, new Vector2(28f, ActionColumnTop - ActionRowStep), ActionButtonSize, "HAIL", UiKit.BodySize);
         KeyHint("HailKeyLabel", hail.Transform);
         hail.SceneObject.SetActive(false);
-        var status = UiKit.Button("StatusButton", layer, UiKit.BottomCenter, new Vector2(190f, 40f), new Vector2(170f, 64f), "STATUS", UiKit.BodySize);
-        readouts.statusKeyLabel = KeyHint("StatusKeyLabel", status.Transform);
+        var dock = UiKit.Button("DockButton", layer, UiKit.TopLeft, new Vector2(28f, ActionColumnTop - 2f * ActionRowStep), ActionButtonSize, "DOCK", UiKit.BodySize, UiKit.ButtonFill);
+        KeyHint("DockKeyLabel", dock.Transform);
+        dock.SceneObject.SetActive(false);
 
         UiKit.Button("PauseButton", layer, UiKit.TopRight, new Vector2(-28f, -28f), new Vector2(72f, 72f), "II", UiKit.HeadingSize);
 
@@ -206,38 +210,58 @@ public static class FlightHud
             UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Good, bold: true);
         safety.SceneObject.SetActive(false);
 
-        // Touch controls: shown on phones and tablets only.
+        // Touch controls: shown on phones and tablets only. The fixed stick and the fire button are the
+        // standard set; the split set (a floating stick over the left of the screen, a fire region on the
+        // right) replaces them when the split-controls setting is on.
         bool touch = AppInfo.IsMobile;
-        var stickBg = UiKit.Image("FlightStick", layer, UiKit.BottomLeft, new Vector2(60f, 60f), new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.12f), ImageShape.Circle);
-        var knob = UiKit.Image("Knob", stickBg.Transform, UiKit.Center, Vector2.Zero, new Vector2(110f, 110f), new Color(1f, 1f, 1f, 0.45f), ImageShape.Circle);
+        // Both stay clear of the action buttons above them and of the ship in the middle.
+        var split = UiKit.Fill("SplitControls", layer);
+        // The stick tints its images white, or clear while tilt steers: so they are white outlines over an
+        // unseen touch area.
+        var stickBg = UiKit.Image("FlightStick", layer, UiKit.BottomLeft, new Vector2(60f, 60f), new Vector2(300f, 300f), Color.Clear, ImageShape.Circle);
+        var knob = UiKit.Image("Knob", stickBg.Transform, UiKit.Center, Vector2.Zero, new Vector2(110f, 110f), Color.White, ImageShape.Ring);
+        knob.Thickness = 10f;
         knob.RaycastTarget = false;
+        var rim = UiKit.Image("Rim", stickBg.Transform, UiKit.Center, Vector2.Zero, new Vector2(300f, 300f), Color.White, ImageShape.Ring);
+        rim.Thickness = 3f;
+        rim.RaycastTarget = false;
         var stick = stickBg.SceneObject.AddComponent<VirtualStick>();
         stick.JoystickSide = VirtualStick.Side.LEFT;
         stick.bgImage = stickBg;
         stick.stickImage = knob;
-        stick.images = new[] { stickBg, knob };
+        stick.images = new[] { knob, rim };
 
-        var ghost = UiKit.Image("FlightStickGhost", layer, UiKit.BottomLeft, new Vector2(0f, 0f), new Vector2(760f, 700f), Color.Clear);
+        var ghost = UiKit.Image("FlightStickGhost", split.Transform, UiKit.BottomLeft, new Vector2(0f, 0f), new Vector2(720f, 560f), Color.Clear);
         var ghostCentre = UiKit.Node("GhostCentre", ghost.Transform, UiKit.Center, Vector2.Zero, new Vector2(10f, 10f));
         var ghostEdge = UiKit.Node("GhostEdge", ghost.Transform, UiKit.Center, new Vector2(150f, 0f), new Vector2(10f, 10f));
         var fs = ghost.SceneObject.AddComponent<floatStick>();
         fs.bgImage = ghostCentre;
         fs.edge = ghostEdge;
-        ghost.SceneObject.SetActive(false);
 
-        var fireRegion = UiKit.Image("FireRegion", layer, UiKit.BottomRight, new Vector2(-300f, 0f), new Vector2(560f, 420f), Color.Clear);
+        var fireRegion = UiKit.Image("FireRegion", split.Transform, UiKit.BottomRight, new Vector2(-260f, 0f), new Vector2(440f, 420f), new Color(0.5f, 0.12f, 0.1f, 0.08f));
         fireRegion.SceneObject.AddComponent<Selectable>().TargetGraphic = fireRegion;
         fireRegion.SceneObject.AddComponent<FireButton>();
         var fire = UiKit.Button("FireButton", layer, UiKit.BottomRight, new Vector2(-300f, 200f), new Vector2(170f, 170f), "FIRE", UiKit.BodySize, new Color(0.5f, 0.12f, 0.1f, 0.8f));
         fire.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        var fireEdge = PlayerFlight.Child(fire.Transform, "Edge")?.GetComponent<Image>();
+        if (fireEdge != null) fireEdge.Shape = ImageShape.Ring;
         fire.SceneObject.AddComponent<FireButton>();
+        UiKit.Label("FireRegionHint", fireRegion.Transform, UiKit.Center, Vector2.Zero, new Vector2(400f, 40f), "HOLD TO FIRE",
+            UiKit.SmallSize, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.25f), bold: true);
+        split.SceneObject.SetActive(false);
+
+        // Tilt steering's neutral attitude is set here in flight (and in the pause menu).
+        var calibrate = UiKit.Button("CalibrateButton", layer, UiKit.TopRight, new Vector2(-116f, -36f), new Vector2(200f, 56f), "CALIBRATE", UiKit.SmallSize);
         if (!touch)
         {
             stickBg.SceneObject.SetActive(false);
-            fireRegion.SceneObject.SetActive(false);
             fire.SceneObject.SetActive(false);
+            calibrate.SceneObject.SetActive(false);
         }
     }
+
+    const float ActionColumnTop = -270f, ActionRowStep = 80f;
+    static readonly Vector2 ActionButtonSize = new(170f, 64f);
 
     // ---- crosshairs of the weapon classes, each with its hit marker ----
 

@@ -52,8 +52,11 @@ public static class PauseMenu
         pauser.isInvertX = UiKit.Toggle("InvertXToggle", settings, UiKit.TopLeft, new Vector2(60f, -260f), "Invert horizontal");
         pauser.isEasyMode = UiKit.Toggle("EasyModeToggle", settings, UiKit.TopLeft, new Vector2(60f, -320f), "Easy mode");
         pauser.isBloom = UiKit.Toggle("BloomToggle", settings, UiKit.TopLeft, new Vector2(60f, -380f), "Bloom", true);
-        pauser.isCamFX = UiKit.Toggle("CamFXToggle", settings, UiKit.TopLeft, new Vector2(60f, -440f), "Camera effects");
+        // The camera-effects setting (stored as "CamFX") switches the chase camera's touch set to the split controls.
+        pauser.isCamFX = UiKit.Toggle("CamFXToggle", settings, UiKit.TopLeft, new Vector2(60f, -440f), "Split touch controls");
         pauser.isGyro = UiKit.Toggle("GyroToggle", settings, UiKit.TopLeft, new Vector2(60f, -500f), "Tilt steering");
+        // On the toggle, so it is offered exactly where tilt steering is.
+        UiKit.Button("CalibrateButton2", pauser.isGyro.Transform, UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(170f, 44f), "CALIBRATE", UiKit.SmallSize * 0.9f);
         var sense = Labelled(settings, "SensitivitySlider", "Steering sensitivity", new Vector2(60f, -580f), 0f, 1f, 0.5f);
         pauser.Sensitive = sense;
 

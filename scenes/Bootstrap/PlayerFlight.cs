@@ -78,9 +78,14 @@ public static class PlayerFlight
         wreck.StartSizeMin = 0.8f; wreck.StartSizeMax = 2.5f; wreck.StartLifetimeMin = 0.8f; wreck.StartLifetimeMax = 2f;
         wreck.StartColorA = new Color(1f, 0.8f, 0.3f); wreck.StartColorB = new Color(1f, 0.3f, 0.1f); wreck.MaxParticles = 300;
 
-        cs.onHit = cs.onHitAzimuth = ShieldEffect(ship, "ShieldHit", new Color(0.4f, 0.85f, 1f, 0.8f), 40, _shieldHit, loop: true);
-        cs.onDown = cs.onDownAzimuth = ShieldEffect(ship, "ShieldDown", new Color(1f, 0.4f, 0.3f, 0.9f), 120, _alarm, loop: false);
-        cs.onStart = cs.onStartAzimuth = ShieldEffect(ship, "ShieldUp", new Color(0.5f, 1f, 0.8f, 0.9f), 90, _restart, loop: false);
+        cs.onHit = ShieldEffect(ship, "ShieldHit", new Color(0.4f, 0.85f, 1f, 0.8f), 40, _shieldHit, loop: true);
+        cs.onDown = ShieldEffect(ship, "ShieldDown", new Color(1f, 0.4f, 0.3f, 0.9f), 120, _alarm, loop: false);
+        cs.onStart = ShieldEffect(ship, "ShieldUp", new Color(0.5f, 1f, 0.8f, 0.9f), 90, _restart, loop: false);
+        // The Azimuth's halo shield: gold sparks on a wider shell, a shell that bursts outward, and one that
+        // gathers back in. Its effects carry no sounds; the controller plays none for them.
+        cs.onHitAzimuth = AzimuthShieldEffect(ship, "ShieldHitAzimuth", 60, 0.4f, 1.4f, 0.3f, 0.6f, AzimuthGold, Color.White.WithAlpha(0.6f));
+        cs.onDownAzimuth = AzimuthShieldEffect(ship, "ShieldDownAzimuth", 220, 6f, 13f, 0.6f, 1.1f, AzimuthGold, new Color(1f, 0.35f, 0.1f, 0.8f));
+        cs.onStartAzimuth = AzimuthShieldEffect(ship, "ShieldUpAzimuth", 160, -4f, -2f, 0.5f, 0.8f, new Color(1f, 0.97f, 0.85f, 0.95f), AzimuthGold);
         var shieldFx = cs.onHit!.SceneObject.AddComponent<ShieldController>();
         shieldFx.shieldMaterial = cs.onHit.Material;
 
@@ -182,6 +187,26 @@ public static class PlayerFlight
         // The hit sound runs silently all the time; each hit raises its volume and it fades.
         s.PlayOnAwake = loop;
         s.Volume = loop ? 0f : 0.9f;
+        return e;
+    }
+
+    static readonly Color AzimuthGold = new(1f, 0.8f, 0.32f, 0.95f);
+
+    /// <summary>One of the Azimuth's shield effects: a burst on a shell a little wider than its hull, drifting from one colour to another.</summary>
+    static ParticleEmitter AzimuthShieldEffect(SceneObject ship, string name, int burst, float speedMin, float speedMax,
+        float lifeMin, float lifeMax, Color start, Color end)
+    {
+        var e = Emitter(ship, name, "Untagged", Vector3.Zero);
+        e.PlayOnAwake = false; e.Loop = false; e.Duration = 0.6f; e.EmissionRate = 0f;
+        e.Bursts = new[] { new ParticleBurst(0f, burst) };
+        e.Shape = ParticleShape.Sphere; e.ShapeRadius = 5.5f;
+        e.StartSpeedMin = speedMin; e.StartSpeedMax = speedMax;
+        e.StartLifetimeMin = lifeMin; e.StartLifetimeMax = lifeMax;
+        e.StartSizeMin = 0.25f; e.StartSizeMax = 0.7f; e.EndSizeMultiplier = 0.3f;
+        e.StartColorA = start; e.StartColorB = start.WithAlpha(start.A * 0.6f);
+        e.EndColor = end;
+        e.Drag = 1.5f;
+        e.SimulationSpace = SimulationSpace.Local;
         return e;
     }
 
@@ -335,6 +360,8 @@ public static class PlayerFlight
             keys.pauser = cs.pauser;
             gyro.gyroToggle = flight.isGyro;
             gyro.sensitivitySlider = flight.senseSlider;
+            gyro.calibrator = Get<Button>(h, "CalibrateButton");
+            gyro.calibrator2 = Get<Button>(p, "CalibrateButton2");
 
             // Pause menu.
             var pauser = cs.pauser;
@@ -365,6 +392,8 @@ public static class PlayerFlight
                 shift.stick = flight.stick;
                 shift.stick2 = flight.stick2;
                 shift.button = Child(h, "FireButton");
+                shift.splitControls = Child(h, "SplitControls");
+                shift.isCam = flight.isCamFX;
                 shift.isInvertY = flight.isInvertY;
                 shift.isRoll = flight.isRoll;
                 shift.throttle = cs.Throttle;
@@ -374,9 +403,10 @@ public static class PlayerFlight
             {
                 orbit.ShipThing = ship;
                 var st = station?.Transform;
-                orbit.Market = Child(st, "Market");
-                orbit.Shipyard = Child(st, "Shipyard");
-                orbit.Status = Child(st, "Status");
+                orbit.Market = Child(st, "MarketPanel");
+                orbit.Shipyard = Child(st, "ShipyardPanel");
+                // No status screen exists yet; the drag test skips a missing one.
+                orbit.Status = Child(st, "StatusPanel");
             }
         }
 

@@ -52,6 +52,8 @@ public class ControlScenarioTests
         Assert.Equal((int)KeyCode.K, PreferenceStore.GetInt("DockKey"));
         var label = w.Obj("BindDock").Transform.GetChild(3).SceneObject.GetComponent<Text>()!;
         Assert.Equal("K", label.Value);
+        w.Host.Step();
+        Assert.Equal("K", w.Find<Text>("DockKeyLabel").Value);
 
         // The new key docks; the old one does nothing.
         w.Host.PressKey(KeyCode.Escape);

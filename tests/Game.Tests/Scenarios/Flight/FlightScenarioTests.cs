@@ -212,11 +212,15 @@ public class FlightScenarioTests
         Assert.Equal(0f, pivot.LocalEulerAngles.Y, 3);
     }
 
-    [Fact]
-    public void FlyingAllocatesNothingPerFrame()
+    [Theory]
+    [InlineData(DevicePlatform.Desktop, false)]
+    [InlineData(DevicePlatform.Tablet, false)]
+    [InlineData(DevicePlatform.Tablet, true)]
+    public void FlyingAllocatesNothingPerFrame(DevicePlatform platform, bool split)
     {
-        using var w = new FlightWorld();
+        using var w = new FlightWorld(platform: platform);
         w.CloseTutorial();
+        w.Find<Toggle>("CamFXToggle").IsOn = split;
         w.Control.Value = 0.8f;
         w.Host.MoveMouse(700f, 400f);
         w.Host.StepSeconds(3f);
