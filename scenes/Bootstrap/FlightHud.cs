@@ -110,17 +110,11 @@ public static class FlightHud
     const float TrackHeight = 300f;
 
     /// <summary>
-    /// Sizes a kit slider's fill and handle for their anchors, which the slider moves: the fill spans
-    /// exactly up to the value, the handle is a round knob (a flat bar across a vertical track).
+    /// Shapes a kit slider's handle for its track: a round knob across a horizontal track, a flat bar
+    /// across a vertical one. (The kit already sizes the fill to its anchors.)
     /// </summary>
     public static void FitSlider(Slider s)
     {
-        if (s.FillRect != null)
-        {
-            s.FillRect.SizeDelta = Vector2.Zero;
-            s.FillRect.AnchoredPosition = Vector2.Zero;
-            s.FillRect.Pivot = UiKit.Center;
-        }
         if (s.HandleRect == null) return;
         var rt = s.GetComponent<RectTransform>()!;
         bool vertical = s.Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
