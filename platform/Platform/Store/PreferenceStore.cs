@@ -101,6 +101,10 @@ public static class PreferenceStore
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
+    /// <summary>The key holds an int (a key holding another kind reads as the int default).</summary>
+    public static bool HasInt(string key) => Values.TryGetValue(key, out var e) && e.Kind == Kind.Int;
+    public static bool HasFloat(string key) => Values.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+    public static bool HasString(string key) => Values.TryGetValue(key, out var e) && e.Kind == Kind.String;
 
     public static void DeleteKey(string key)
     {
