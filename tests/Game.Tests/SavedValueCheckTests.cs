@@ -140,6 +140,8 @@ public sealed class SavedValueCheckTests : FreshGame, IDisposable
     [Fact]
     public void ASoundSave_RestoresWithoutALine_AndIsNotMarkedDamaged()
     {
+        using var tmp = new TempDir();
+        PreferenceStore.Open(tmp.Path);
         SaveAGame();
         _log.Clear();
         CollisionScript.RestoreState();

@@ -149,12 +149,12 @@ public partial class CollisionScript : Behaviour
     /// </summary>
     public static RestorePlan RestoreState()
     {
-        string location = PreferenceStore.GetString("Location");
+        // Every value read back is checked: one the game cannot use becomes its new-game value or fall-back.
+        SavedValues.BeginRestore();
+        string location = SavedValues.Location();
         if (location == "")
             return new RestorePlan(false, default, default, ShipStats.ActiveShip(), "", FirstSector);
 
-        // Every value read back is checked: one the game cannot use becomes its new-game value or fall-back.
-        SavedValues.BeginRestore();
         var position = SavedValues.Position();
         var rotation = SavedValues.Rotation();
 

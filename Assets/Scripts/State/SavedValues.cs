@@ -55,6 +55,17 @@ public static class SavedValues
 
     // ===================== the saved game =====================
 
+    /// <summary>
+    /// The saved sector's name; "" (restore nothing) when it is empty. A saved game that lost its sector
+    /// entry is not thrown away for it: it resumes in the first sector.
+    /// </summary>
+    public static string Location()
+    {
+        if (PreferenceStore.HasString("Location") || !SavingScript.HasSavedGame()) return PreferenceStore.GetString("Location");
+        Report("Location", Described("Location") + " is no sector", "resuming in " + CollisionScript.FirstSector);
+        return CollisionScript.FirstSector;
+    }
+
     /// <summary>The saved place of the ship, or <see cref="FallbackPosition"/> when it is no place in a sector.</summary>
     public static Vector3 Position()
     {
@@ -155,12 +166,11 @@ public static class SavedValues
 
     // ===================== settings =====================
 
-    /// <summary>A stored key binding; the default binding (written back) when it is no key.</summary>
+    /// <summary>A stored key binding; the default binding (written back) when it is no key. A missing one reads as 0, as before.</summary>
     public static int KeyCode(string key, int defaultCode)
     {
         int v = PreferenceStore.GetInt(key);
-        if (PreferenceStore.HasInt(key) && v >= 0 && v <= HighestKeyCode) return v;
-        if (!PreferenceStore.HasKey(key)) return v;
+        if (!PreferenceStore.HasKey(key) || (PreferenceStore.HasInt(key) && v >= 0 && v <= HighestKeyCode)) return v;
         Fix(key, Described(key) + " is no key", "bound to " + KeyCodes.NameOf(defaultCode));
         PreferenceStore.SetInt(key, defaultCode);
         return defaultCode;

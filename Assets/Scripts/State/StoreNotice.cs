@@ -68,7 +68,7 @@ public class StoreNotice : Behaviour
                 : $"Your {what} file was missing, so the copy kept from the save before it was loaded instead. Progress made since that save is lost.");
             if (_damage.Count > 0)
             {
-                text.Append(" Part of that copy could not be used either (").Append(Listed(_damage)).Append("): it starts as in a new game.");
+                text.Append(" Part of that copy could not be used either (").Append(Listed(_damage)).Append("): it is reset.");
                 PreferenceStore.MarkDamaged();
             }
             Show(Kind.RestoredFromBackup, "SAVED GAME RESTORED FROM BACKUP", text.ToString(), aside);
@@ -89,12 +89,12 @@ public class StoreNotice : Behaviour
         {
             Show(Kind.Damaged, "SAVED GAME DAMAGED",
                 $"Part of your saved game could not be read: {Listed(_damage)}. The copy kept from the save before it is whole; " +
-                "going back to it loses only the progress made since then. If you keep this game, what was damaged starts as in a new game.",
+                "going back to it loses only the progress made since then. If you keep this game, what was damaged is reset.",
                 Folder());
             return;
         }
         Show(Kind.DamagedNoBackup, "SAVED GAME DAMAGED",
-            $"Part of your saved game could not be read: {Listed(_damage)}. There is no whole backup to go back to, so what was damaged starts as in a new game.",
+            $"Part of your saved game could not be read: {Listed(_damage)}. There is no whole backup to go back to, so what was damaged is reset.",
             Folder());
     }
 
@@ -105,7 +105,7 @@ public class StoreNotice : Behaviour
         if (!PreferenceStore.UseBackup())
         {
             Show(Kind.DamagedNoBackup, "BACKUP COULD NOT BE USED",
-                "The copy kept from the save before could not be read after all, so your game is kept as it is; what was damaged starts as in a new game.",
+                "The copy kept from the save before could not be read after all, so your game is kept as it is and what was damaged is reset.",
                 Folder());
             return;
         }

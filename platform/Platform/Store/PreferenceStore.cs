@@ -53,6 +53,13 @@ public static class PreferenceStore
     /// <summary>False when the folder could not be used: values are then kept in memory only.</summary>
     public static bool IsPersistent => FilePath != null && !_diskDisabled;
 
+    /// <summary>
+    /// Waits for each write to reach the disk itself (on by default). Only a crash of the whole machine
+    /// needs it; a program killed mid-save loses nothing without it, so tests that write thousands of
+    /// stores may turn it off.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
+
     /// <summary>Counts the opens, so a reader can tell a fresh open from one it has already looked at.</summary>
     public static int OpenCount { get; private set; }
     /// <summary>The store file could not be used, so the values came from the backup.</summary>
@@ -426,7 +433,7 @@ public static class PreferenceStore
                 else { WriteBackup(path, bak); rotated = true; }
             }
             File.Move(tmp, path, overwrite: true);
-            FolderFlush.Flush(Path.GetDirectoryName(path)!);
+            if (FlushToDisk) FolderFlush.Flush(Path.GetDirectoryName(path)!);
             _dirty = false;
             _damaged = false;
             LoadedFromBackup = false;
@@ -468,7 +475,7 @@ public static class PreferenceStore
             _damaged = false;
             WriteFlushed(tmp, Serialize());
             File.Move(tmp, path, overwrite: true);
-            FolderFlush.Flush(Path.GetDirectoryName(path)!);
+            if (FlushToDisk) FolderFlush.Flush(Path.GetDirectoryName(path)!);
             _dirty = false;
             Log.Line($"Store: went back to the backup {Path.GetFileName(bak)}" +
                 (SetAsidePath != null ? $"; the file it replaced was kept as {Path.GetFileName(SetAsidePath)}." : "."));
@@ -486,7 +493,7 @@ public static class PreferenceStore
     {
         using var fs = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
         fs.Write(bytes, 0, bytes.Length);
-        fs.Flush(flushToDisk: true);
+        fs.Flush(flushToDisk: FlushToDisk);
     }
 
     // Copied rather than renamed so the store file itself never disappears, even for a moment; the copy
