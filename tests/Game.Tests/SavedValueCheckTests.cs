@@ -186,6 +186,18 @@ public sealed class SavedValueCheckTests : FreshGame, IDisposable
         Assert.Equal(6, _log.Count(l => l.StartsWith("Not saving", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void AJobDroppedForAPayThatIsNoNumber_LeavesNoSuchPayInTheNextSave()
+    {
+        SaveAGame();
+        PreferenceStore.SetFloat("JobPay", float.PositiveInfinity);
+        CollisionScript.RestoreState();
+        Assert.Null(MissionHandler.currentMission);
+        SavingScript.WriteSave(Pos, Euler, "Odin Orbital", 0);
+        Assert.Equal(999, PreferenceStore.GetInt("JobType"));
+        Assert.True(float.IsFinite(PreferenceStore.GetFloat("JobPay")));
+    }
+
     // ---------------- settings ----------------
 
     [Theory]

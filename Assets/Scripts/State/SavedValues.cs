@@ -271,7 +271,7 @@ public static class SavedValues
         "MinesDestroyed" or "JobType" or "JobQuant" or "JobPay" or "JobLocation" or "JobClient" or "JobCargo" => "current job",
         "MissionCounter" or "MissionThreshold" => "job offers",
         "LoadMarketTutorial" => "tutorial",
-        "IsReleaseSave" => "saved-game mark",
+        "IsReleaseSave" => "its Load Game entry",
         _ => key.EndsWith("Owned", StringComparison.Ordinal) ? "cargo" : key,
     };
 

@@ -96,8 +96,10 @@ public class SavingScript : Behaviour
         var job = MissionHandler.currentMission;
         if (job == null)
         {
-            // The other job keys keep what an earlier save left; the restore ignores them.
+            // The other job keys keep what an earlier save left; the restore ignores them. One that is not
+            // a number (a job the restore dropped for it) would still outlive every later save.
             PreferenceStore.SetInt("JobType", NoJob);
+            if (PreferenceStore.HasFloat("JobPay") && !float.IsFinite(PreferenceStore.GetFloat("JobPay"))) PreferenceStore.SetFloat("JobPay", 0f);
         }
         else
         {

@@ -153,7 +153,7 @@ public class StoreNotice : Behaviour
             if (!names.Contains(n)) names.Add(n);
         }
         if (names.Count == 1) return names[0];
-        if (names.Count <= 3) return string.Join(", ", names, 0, names.Count - 1) + " and " + names[^1];
-        return string.Join(", ", names, 0, 3) + $" and {names.Count - 3} more";
+        if (names.Count <= 3) return string.Join(", ", names.GetRange(0, names.Count - 1)) + " and " + names[^1];
+        return string.Join(", ", names.GetRange(0, 3)) + $" and {names.Count - 3} more";
     }
 }

@@ -319,7 +319,7 @@ public static class PreferenceStore
             unreadableKeys?.Clear();
             error = bytes.Length == 0 ? "the file is empty"
                 : e is JsonException ? "invalid JSON: " + OneLine(e.Message)
-                : "it could not be read: " + OneLine(e.Message);
+                : "reading it failed: " + OneLine(e.Message);
             return false;
         }
     }

@@ -259,7 +259,7 @@ public class DamagedSaveNoticeScenarioTests
 
         Assert.True(game.Shown("storeNotice"));
         Assert.Equal("SAVED GAME DAMAGED", Text(game, "NoticeTitle"));
-        Assert.Contains("saved-game mark", Text(game, "NoticeBody"));
+        Assert.Contains("could not be read: its Load Game entry.", Text(game, "NoticeBody"));
         Assert.True(game.Shown("useBackup") && game.Shown("keepGame"));
         Assert.False(game.Shown("loadGame"));
 
@@ -274,6 +274,18 @@ public class DamagedSaveNoticeScenarioTests
         game.Press("loadGame", GameSession.FirstSector);
         Assert.Equal(23456.5f, CameraAlignment.credits);
         Assert.Same(ShipStats.Partridge, ShipStats.ActiveShip());
+    }
+
+    [Fact]
+    public void TheNotice_NamesWhatWasDamaged_InAPlayersWords()
+    {
+        var save = StoreTrial.RealSave();
+        var text = System.Text.Encoding.UTF8.GetString(WithoutLines(save.Main, "IsReleaseSave", "type", "value"))
+            .Replace("\"key\": \"Credits\",\n      \"type\": \"float\",\n      \"value\": ", "\"key\": \"Credits\",\n      \"type\": \"float\",\n      \"value\": \"NaN\", \"was\": ")
+            .Replace("\"key\": \"Kills\",", "\"key\": \"Kil\",");
+        using var tmp = new TempDir();
+        using var game = Start(tmp, System.Text.Encoding.UTF8.GetBytes(text), save.Backup);
+        Assert.Contains("could not be read: kills, its Load Game entry and credits.", Text(game, "NoticeBody"));
     }
 
     [Fact]
