@@ -123,7 +123,7 @@ public static class StoreTrial
     }
 
     /// <summary>
-    /// The shared play state as a program that has just started has it (the sessions' own start poisons it
+    /// The shared play state as a program that has just started has it (a GameSession's start poisons it
     /// on purpose): a restore that restores nothing leaves exactly this.
     /// </summary>
     static void ProgramStartState()
