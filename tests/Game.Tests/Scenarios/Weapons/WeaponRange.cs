@@ -26,7 +26,12 @@ public sealed class WeaponRange : IDisposable
         Host = new HeadlessHost(seed: 1, dataDir: _tmp.Path, SceneCatalog.RegisterAll);
         Assert.True(Host.Load(RangeScene.Name));
         Assert.True(Host.StepUntil(() => Host.SceneName == RangeScene.Name && SceneObject.Find("RangeDummies") != null, 30));
+        // The pointer rests at the centre, so the mouse does not turn the ship.
+        Host.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
         Host.Step(3);
+        // Tests lock targets themselves.
+        SceneObject.Find("RangeDirector")!.GetComponent<RangeDirector>()!.Enabled = false;
+        TargetScript.lockedShip = null;
         if (hull != null) SetHull(hull);
         Assert.Equal(weapon, WeaponManagementScript.activeWeapon);
     }
