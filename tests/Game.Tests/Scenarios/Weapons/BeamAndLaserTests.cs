@@ -188,6 +188,7 @@ public class BeamAndLaserTests
         holder.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 80f);
         holder.Transform.Rotation = Rot.LookRotation(-Vec.Forward);
         var o = WeaponRig.FiringObject(WeaponTable.Find("Type-II")!, holder.Transform, WeaponRig.Templates(r.Ship), isNPC: true);
+        o.SetActive(true);
         var laser = o.GetComponent<PLaserScript>()!;
         r.Host.Step();
         float energy = PowerScript.currentPower;

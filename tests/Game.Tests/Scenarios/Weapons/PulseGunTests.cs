@@ -319,6 +319,7 @@ public class PulseGunTests
         holder.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 60f);
         holder.Transform.Rotation = Rot.LookRotation(-Vec.Forward);
         var o = WeaponRig.FiringObject(WeaponTable.Find("Tiamat")!, holder.Transform, WeaponRig.Templates(r.Ship), isNPC: true);
+        o.SetActive(true);
         var gun = o.GetComponent<PulseScript>()!;
         r.Host.Step();
         HoldEnergy(0f);
