@@ -333,3 +333,60 @@ public class PulseGunTests
         Assert.Equal(shield - 25f, CollisionScript.currentShield, 3);
     }
 }
+
+/// <summary>The hardpoints of the hulls and the firing objects the armory switches under them.</summary>
+[Collection("Engine")]
+public class HardpointTests
+{
+    [Fact]
+    public void EveryHullModel_HasItsCataloguesHardpoints()
+    {
+        using var r = new WeaponRange("Axis");
+        foreach (var hull in HullModels.Flyable)
+        {
+            var model = r.Controller.ModelOf(hull)!;
+            int n = 0;
+            for (int i = 0; i < model.Transform.ChildCount; i++)
+                if (model.Transform.GetChild(i).SceneObject.Name.StartsWith(WeaponRig.HardpointPrefix, StringComparison.Ordinal)) n++;
+            Assert.True(n == hull.hardpoints, $"{hull.name}: {n} hardpoints, the catalogue says {hull.hardpoints}");
+        }
+    }
+
+    [Fact]
+    public void EachHardpoint_HoldsTheArmorysFiringObjectsAtTheirChildIndices()
+    {
+        using var r = new WeaponRange("Axis");
+        var hp = r.FiringObjects()[0].Transform.Parent!;
+        Assert.Equal(WeaponManagementScript.FiringObjects, hp.ChildCount);
+        foreach (var e in WeaponManagementScript.Catalogue)
+        {
+            var o = hp.GetChild(e.Child).SceneObject;
+            Assert.Equal(WeaponRig.FiringObjectName(e.ShortName), o.Name);
+            bool fires = e.ClassName switch
+            {
+                "Beam" => o.GetComponent<BeamScript>() != null,
+                "Pulse Laser" => o.GetComponent<PLaserScript>() != null,
+                _ => o.GetComponent<PulseScript>() != null,
+            };
+            Assert.True(fires, e.ShortName);
+            Assert.Equal(e.ShortName == "Axis", o.ActiveSelf);
+        }
+        Assert.False(hp.GetChild(9).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHullShownLater_CarriesTheMountedWeapon()
+    {
+        using var r = new WeaponRange("Trifecta");
+        var c = r.Controller;
+        c.ModelOf(ShipStats.Partridge)!.SetActive(false);
+        ShipStats.SetActive(ShipStats.Panther);
+        c.ModelOf(ShipStats.Panther)!.SetActive(true);
+        r.Host.Step();
+        var guns = r.Guns<PulseScript>();
+        Assert.Equal(5, guns.Count);
+        Assert.All(guns, g => Assert.True(g.SceneObject.ActiveInHierarchy));
+        Assert.All(guns, g => Assert.Equal(15f / 5f, g.thisDrain));
+        Assert.All(guns, g => Assert.Equal(30, g.pooledObjects.Count));
+    }
+}
