@@ -19,8 +19,8 @@ public static class FiringCases
         for (int i = 0; i < cases.Length; i++)
         {
             string weapon = WeaponTable.OnePerClass[i];
-            var spec = WeaponTable.Find(weapon)!;
-            cases[i] = new FrameCost.Case("Firing " + spec.Class + " (" + weapon + ")", h => Enter(h, weapon), Hold, Frames);
+            var settings = WeaponTable.Find(weapon)!;
+            cases[i] = new FrameCost.Case("Firing " + settings.Class + " (" + weapon + ")", h => Enter(h, weapon), Hold, Frames);
         }
         return cases;
     }

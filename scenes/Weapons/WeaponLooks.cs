@@ -66,7 +66,7 @@ public static class WeaponLooks
     /// The projectile template of a gun: switched off, tagged "Weapon", carrying its <see cref="PulseHitScript"/>,
     /// its look and its impact. A scatter shell holds its pellets as children.
     /// </summary>
-    public static SceneObject Projectile(GunSpec g, Transform holder)
+    public static SceneObject Projectile(GunSettings g, Transform holder)
     {
         if (g.Shell)
         {
@@ -85,7 +85,7 @@ public static class WeaponLooks
         return p;
     }
 
-    static SceneObject Pellet(GunSpec g, Transform parent, string name)
+    static SceneObject Pellet(GunSettings g, Transform parent, string name)
     {
         var o = new SceneObject(name, parent) { Tag = WeaponHits.WeaponTag };
         var hit = o.AddComponent<PulseHitScript>();

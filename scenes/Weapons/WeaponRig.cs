@@ -7,7 +7,7 @@ namespace Starlane.Scenes;
 /// <summary>
 /// The player's guns. Every hull model gets its hardpoints ("Hardpoint0" …, as many as its catalogue row
 /// says) where its guns sit, and under each hardpoint the 23 firing objects the armory switches: child i is
-/// the weapon whose armory child index is i (9 is an empty place), configured from its <see cref="GunSpec"/>.
+/// the weapon whose armory child index is i (9 is an empty place), configured from its <see cref="GunSettings"/>.
 /// Projectile templates are shared by all hardpoints and kept, switched off, under "WeaponTemplates".
 /// </summary>
 public static class WeaponRig
@@ -53,7 +53,7 @@ public static class WeaponRig
 
     static readonly Dictionary<Transform, Dictionary<string, SceneObject>> TemplateCache = new();
 
-    static SceneObject TemplateOf(GunSpec g, Transform holder)
+    static SceneObject TemplateOf(GunSettings g, Transform holder)
     {
         if (!TemplateCache.TryGetValue(holder, out var map) || !holder.SceneObject)
         {
@@ -99,19 +99,19 @@ public static class WeaponRig
             if (!hp.SceneObject.Name.StartsWith(HardpointPrefix, StringComparison.Ordinal) || hp.ChildCount > 0) continue;
             for (int child = 0; child < WeaponManagementScript.FiringObjects; child++)
             {
-                var spec = SpecAtChild(child);
-                if (spec == null)
+                var settings = SettingsAtChild(child);
+                if (settings == null)
                 {
                     new SceneObject("Unused", hp).SetActive(false);
                     continue;
                 }
-                var o = FiringObject(spec, hp, holder, isNPC: false);
+                var o = FiringObject(settings, hp, holder, isNPC: false);
                 if (child == mountedChild) o.SetActive(true);
             }
         }
     }
 
-    static GunSpec? SpecAtChild(int child)
+    static GunSettings? SettingsAtChild(int child)
     {
         foreach (var g in WeaponTable.All)
             if (g.Child == child) return g;
@@ -126,7 +126,7 @@ public static class WeaponRig
     /// laser with its look and sound. NPC mounts get the same object with <paramref name="isNPC"/> set; they fire by their
     /// own trigger flag and spend no energy.
     /// </summary>
-    public static SceneObject FiringObject(GunSpec g, Transform parent, Transform templates, bool isNPC)
+    public static SceneObject FiringObject(GunSettings g, Transform parent, Transform templates, bool isNPC)
     {
         var o = new SceneObject(FiringObjectName(g.ShortName), parent);
         // Made switched off: it wakes when it is mounted, not half-built.
