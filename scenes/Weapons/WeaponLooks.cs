@@ -179,7 +179,15 @@ public static class WeaponLooks
         s.PlayOnAwake = false;
         s.Volume = heavy ? 0.8f : 0.45f;
         s.SpatialBlend = 1f; s.MinDistance = 25f; s.MaxDistance = 700f;
-        o.AddComponent<ImpactVoice>();
+        o.AddComponent<ImpactVoice>().basePitch = c switch
+        {
+            WeaponClass.Autocannon => 1.35f,
+            WeaponClass.Scattergun => 1.15f,
+            WeaponClass.PulseLaser => 1.25f,
+            WeaponClass.Fusor => 0.8f,
+            WeaponClass.Seeker => 0.7f,
+            _ => 1f,
+        };
         o.AddComponent<impactDecay>();
         return e;
     }
