@@ -62,6 +62,9 @@ public static class WeaponLooks
         e.SimulationSpace = SimulationSpace.Local;
     }
 
+    /// <summary>The name of a gun's projectile template: its shell or its bolt.</summary>
+    public static string TemplateName(GunSettings g) => g.ShortName + (g.Shell ? "Shell" : "Bolt");
+
     /// <summary>
     /// The projectile template of a gun: switched off, tagged "Weapon", carrying its <see cref="PulseHitScript"/>,
     /// its look and its impact. A scatter shell holds its pellets as children.
@@ -70,7 +73,7 @@ public static class WeaponLooks
     {
         if (g.Shell)
         {
-            var shell = new SceneObject(g.ShortName + "Shell", holder) { Tag = WeaponHits.WeaponTag };
+            var shell = new SceneObject(TemplateName(g), holder) { Tag = WeaponHits.WeaponTag };
             shell.SetActive(false);
             shell.AddComponent<ScatterScript>();
             for (int i = 0; i < g.Shots; i++)
@@ -80,7 +83,7 @@ public static class WeaponLooks
             }
             return shell;
         }
-        var p = Pellet(g, holder, g.ShortName + "Bolt");
+        var p = Pellet(g, holder, TemplateName(g));
         p.SetActive(false);
         return p;
     }

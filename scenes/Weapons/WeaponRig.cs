@@ -51,19 +51,13 @@ public static class WeaponRig
         return holder.Transform;
     }
 
-    static readonly Dictionary<Transform, Dictionary<string, SceneObject>> TemplateCache = new();
-
+    /// <summary>A gun's projectile template in the holder, made the first time a gun of that weapon asks.</summary>
     static SceneObject TemplateOf(GunSettings g, Transform holder)
     {
-        if (!TemplateCache.TryGetValue(holder, out var map) || !holder.SceneObject)
-        {
-            map = new Dictionary<string, SceneObject>();
-            TemplateCache[holder] = map;
-        }
-        if (map.TryGetValue(g.ShortName, out var t) && t) return t;
-        t = WeaponLooks.Projectile(g, holder);
-        map[g.ShortName] = t;
-        return t;
+        string name = WeaponLooks.TemplateName(g);
+        for (int i = 0; i < holder.ChildCount; i++)
+            if (holder.GetChild(i).SceneObject.Name == name) return holder.GetChild(i).SceneObject;
+        return WeaponLooks.Projectile(g, holder);
     }
 
     /// <summary>
