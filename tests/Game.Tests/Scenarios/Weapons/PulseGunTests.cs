@@ -390,3 +390,27 @@ public class HardpointTests
         Assert.All(guns, g => Assert.Equal(30, g.pooledObjects.Count));
     }
 }
+
+/// <summary>Every one of the 22 weapons, mounted on the ship, fires at a drone, hits it as the player's, and spends energy.</summary>
+[Collection("Engine")]
+public class EveryWeaponTests
+{
+    public static TheoryData<string> Weapons => new(WeaponManagementScript.Catalogue.Select(e => e.ShortName));
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void Weapon_HitsADrone_AndSpendsEnergy(string weapon)
+    {
+        using var r = new WeaponRange(weapon);
+        var dummy = r.Dummy(1);
+        r.Aim(dummy.Transform.Position);
+        TargetScript.lockedShip = dummy;
+        r.Host.Step();
+        var npc = dummy.GetComponent<AIPatrolScript>()!;
+        PowerScript.currentPower = 150f;
+        FireButton.isFire = true;
+        r.Host.Step();
+        Assert.True(PowerScript.currentPower < 150f);
+        Assert.True(r.Host.StepUntil(() => npc.playerDamage > 0f, 90), weapon + " never struck the drone");
+    }
+}
