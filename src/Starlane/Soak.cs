@@ -121,7 +121,8 @@ internal static class Soak
 
         public void Act()
         {
-            if (_clicking) { _host.Input.Release(KeyCode.Mouse0); _clicking = false; }
+            // A click ends where it began: the pointer stays put for the frame the button comes up.
+            if (_clicking) { _host.Input.Release(KeyCode.Mouse0); _clicking = false; return; }
 
             string scene = _host.SceneName;
             if (scene == NewMenuScene.Name)
