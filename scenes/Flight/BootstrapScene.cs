@@ -29,10 +29,9 @@ public static class BootstrapScene
         var audioLock = new SceneObject("AudioLock");
         audioLock.AddComponent<AudioListener>();
 
-        var map = UiKit.Canvas("Map", sortOrder: 25);
-        map.SceneObject.SetActive(false);
-
         PlayerFlight.Equip(ship, hud);
+        var map = StarMap.Build(ship, hud);
+        JumpEffects.Build(ship, hud);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

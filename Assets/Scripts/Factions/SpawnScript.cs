@@ -12,4 +12,7 @@ public class SpawnScript : Behaviour
 
     /// <summary>A fresh threshold: a whole number from 2 to 9.</summary>
     public static int DrawMissionThreshold() => GameRandom.Range(2, 10);
+
+    /// <summary>Empties the four faction target bags at a gate jump; the bags come with the sector spawner.</summary>
+    public static void ClearTargets() { }
 }

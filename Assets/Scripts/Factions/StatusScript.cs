@@ -26,4 +26,19 @@ public class StatusScript : Behaviour
         ZizarereRep = NewZizarereRep;
         PirateRep = NewPirateRep;
     }
+
+    /// <summary>
+    /// The drift of a gate jump: each lawful standing from 51 to 69 falls by one and each of 49 or less rises by
+    /// one; then an allied TERRAN holds ZIZARERE at 15, or else an allied ZIZARERE holds TERRAN there.
+    /// </summary>
+    public static void dampRep()
+    {
+        TerranRep = Drift(TerranRep);
+        ZizarereRep = Drift(ZizarereRep);
+        IMCRep = Drift(IMCRep);
+        if (TerranRep >= 70) ZizarereRep = 15;
+        else if (ZizarereRep >= 70) TerranRep = 15;
+    }
+
+    static int Drift(int rep) => rep > 50 && rep < 70 ? rep - 1 : rep < 50 ? rep + 1 : rep;
 }

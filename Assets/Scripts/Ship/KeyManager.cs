@@ -3,12 +3,12 @@ using Starlane.Platform;
 namespace Starlane.Game;
 
 /// <summary>
-/// The key rebinding screen: each of the nine buttons shows its key's name on the text of its fourth
+/// The key rebinding screen: each of the ten buttons shows its key's name on the text of its fourth
 /// child; clicking one waits for the next key, which becomes the binding and is stored at once.
 /// </summary>
 public class KeyManager : Behaviour
 {
-    public Button? btnSlow, btnFast, btnBoost, btnStop, btnFire, btnRoll, btnDock, btnHail, btnStatus;
+    public Button? btnSlow, btnFast, btnBoost, btnStop, btnFire, btnRoll, btnDock, btnHail, btnStatus, btnMap;
     /// <summary>The press-a-key prompt, shown while a binding is being changed.</summary>
     public SceneObject? LookingForKey;
     public Text? activeText;
@@ -19,7 +19,7 @@ public class KeyManager : Behaviour
 
     protected override void Start()
     {
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < PC_KeyBinds.Defaults.Length; i++)
         {
             var b = ButtonAt(i);
             if (!b) continue;
@@ -33,13 +33,13 @@ public class KeyManager : Behaviour
     Button? ButtonAt(int i) => i switch
     {
         0 => btnSlow, 1 => btnFast, 2 => btnBoost, 3 => btnStop, 4 => btnFire,
-        5 => btnRoll, 6 => btnDock, 7 => btnHail, _ => btnStatus,
+        5 => btnRoll, 6 => btnDock, 7 => btnHail, 8 => btnStatus, _ => btnMap,
     };
 
     int IndexOf(Button? b)
     {
         if (!b) return -1;
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < PC_KeyBinds.Defaults.Length; i++)
             if (ReferenceEquals(ButtonAt(i), b)) return i;
         return -1;
     }
