@@ -21,7 +21,7 @@ public static class StarMap
     };
 
     /// <summary>Where Loki's empty reaches are drawn: no sector of the table lies there.</summary>
-    static readonly Vector2 LokiCentre = new(560f, 300f);
+    static readonly Vector2 LokiCentre = new(600f, 340f);
 
     public static readonly Color Gold = new(1f, 0.8f, 0.32f, 1f);
     static readonly Color LaneColour = new(0.45f, 0.75f, 0.95f, 0.55f);
@@ -40,9 +40,7 @@ public static class StarMap
         var panel = UiKit.Panel("MapPanel", view.Transform, UiKit.Center, Vector2.Zero, new Vector2(Width, Height));
         var p = panel.Transform;
         UiKit.Label("MapTitle", p, UiKit.TopLeft, new Vector2(40f, -24f), new Vector2(700f, 64f), "STAR MAP", UiKit.HeadingSize, color: UiKit.Accent, bold: true);
-        UiKit.Label("MapLegend", p, UiKit.BottomLeft, new Vector2(40f, 24f), new Vector2(1200f, 40f),
-            "<color=#FFCC52>gold</color>: your region     <color=#FFB233>◆</color> job target     lines: gate lanes     unstable gates lead to The Rift",
-            UiKit.SmallSize * 0.9f, color: UiKit.TextDim);
+        Legend(p);
 
         // The drawing area, its origin at the panel's centre.
         var area = UiKit.Node("MapArea", p, UiKit.Center, new Vector2(0f, 10f), new Vector2(Width, Height - 120f)).Transform;
@@ -67,13 +65,13 @@ public static class StarMap
         var here = UiKit.Image("HereMarker", area, UiKit.Center, Vector2.Zero, new Vector2(46f, 46f), Gold, ImageShape.Ring);
         here.Thickness = 4f;
         here.RaycastTarget = false;
-        UiKit.Label("HereCaption", here.Transform, UiKit.Center, new Vector2(0f, 38f), new Vector2(240f, 30f), "YOU ARE HERE",
-            UiKit.SmallSize * 0.8f, TextAnchor.MiddleCenter, Gold, bold: true);
+        UiKit.Label("HereCaption", here.Transform, UiKit.Center, new Vector2(0f, -50f), new Vector2(240f, 26f), "YOU ARE HERE",
+            UiKit.SmallSize * 0.75f, TextAnchor.MiddleCenter, Gold, bold: true);
         var target = UiKit.Image("TargetMarker", area, UiKit.Center, Vector2.Zero, new Vector2(34f, 34f), UiKit.Warning, ImageShape.Diamond);
         target.RaycastTarget = false;
         target.SceneObject.SetActive(false);
 
-        var close = UiKit.Button("MapClose", p, UiKit.BottomRight, new Vector2(-40f, 24f), new Vector2(240f, 70f), "CLOSE", UiKit.BodySize);
+        var close = UiKit.Button("MapClose", p, UiKit.TopRight, new Vector2(-36f, -24f), new Vector2(200f, 64f), "CLOSE", UiKit.BodySize);
         screen.closeKeyLabel = KeyHint("MapCloseKey", close.Transform);
 
         // The HUD's button, beside the status button at the head of the action column.
@@ -97,6 +95,23 @@ public static class StarMap
         return canvas;
     }
 
+    static void Legend(Transform p)
+    {
+        var row = UiKit.Node("MapLegend", p, UiKit.BottomLeft, new Vector2(40f, 22f), new Vector2(1400f, 36f)).Transform;
+        float x = 0f;
+        void Item(Image icon, string caption, float width)
+        {
+            icon.RaycastTarget = false;
+            UiKit.Label("Caption", icon.Transform, UiKit.MiddleLeft, new Vector2(34f, 0f), new Vector2(width, 30f), caption, UiKit.SmallSize * 0.85f, color: UiKit.TextDim);
+            x += width + 60f;
+        }
+        Item(UiKit.Image("Here", row, UiKit.MiddleLeft, new Vector2(x, 0f), new Vector2(24f, 24f), Gold, ImageShape.Ring), "you are here; your region in gold", 330f);
+        Item(UiKit.Image("Job", row, UiKit.MiddleLeft, new Vector2(x, 0f), new Vector2(22f, 22f), UiKit.Warning, ImageShape.Diamond), "job target", 130f);
+        Item(UiKit.Image("Lane", row, UiKit.MiddleLeft, new Vector2(x, 0f), new Vector2(24f, 3f), LaneColour), "gate lane", 130f);
+        Item(UiKit.Image("Rift", row, UiKit.MiddleLeft, new Vector2(x, 0f), new Vector2(16f, 16f), new Color(0.75f, 0.4f, 1f, 1f), ImageShape.Diamond),
+            "unstable gates, opening at random, lead to The Rift", 520f);
+    }
+
     static Text KeyHint(string name, Transform parent) =>
         UiKit.Label(name, parent, UiKit.TopRight, new Vector2(-8f, -3f), new Vector2(120f, 22f), "", UiKit.SmallSize * 0.8f, TextAnchor.MiddleRight, UiKit.Accent, bold: true);
 
@@ -113,7 +128,7 @@ public static class StarMap
         }
         if (min.X > max.X) { min = LokiCentre - new Vector2(90f, 50f); max = LokiCentre + new Vector2(90f, 50f); }
         var centre = (min + max) * 0.5f;
-        var size = max - min + new Vector2(260f, 170f);
+        var size = max - min + new Vector2(240f, 150f);
         var zone = UiKit.Image(field + "Zone", zones, UiKit.Center, centre, size, new Color(0.35f, 0.6f, 0.9f, r == 5 ? 0.04f : 0.07f), ImageShape.RoundedRectangle);
         zone.CornerRadius = 60f;
         zone.RaycastTarget = false;

@@ -34,6 +34,7 @@ public static class SectorBuilder
 
         var clear = KeepClear.For(info);
         if (info.HasStation) BuildStation(info);
+        else if (!info.IsRift) NavBeacon(info);
         Asteroids(info, clear);
         Scenery(info, sun.Transform, clear);
         Gates(info);
@@ -64,6 +65,29 @@ public static class SectorBuilder
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = DockingRadius;
         trigger.IsTrigger = true;
+    }
+
+    /// <summary>The marker buoy at the centre of a sector without a station: a hub, a slow ring and its lights.</summary>
+    static void NavBeacon(SectorInfo info)
+    {
+        var beacon = new SceneObject("NavBeacon");
+        var hull = new Material { Name = "Beacon", Color = new Color(0.5f, 0.53f, 0.6f) };
+        var hub = new SceneObject("Hub", beacon.Transform);
+        hub.Transform.LocalScale = new Vector3(22f);
+        hub.AddComponent<MeshRenderer>().Mesh = ModelKit.UnitBlob;
+        hub.GetComponent<MeshRenderer>()!.Material = hull;
+        var mast = new SceneObject("Mast", beacon.Transform);
+        mast.Transform.LocalScale = new Vector3(4f, 70f, 4f);
+        mast.AddComponent<MeshRenderer>().Mesh = ModelKit.UnitCylinder;
+        mast.GetComponent<MeshRenderer>()!.Material = hull;
+        var ring = new SceneObject("Ring", beacon.Transform);
+        ring.Transform.LocalScale = new Vector3(106f);
+        var rr = ring.AddComponent<MeshRenderer>();
+        rr.Mesh = ModelKit.ThinRing;
+        rr.Material = new Material { Name = "BeaconRing", Color = new Color(0.3f, 0.6f, 0.8f), Emission = new Color(0.1f, 0.35f, 0.5f) };
+        beacon.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 4f, 0f);
+        WorldModels.Beacons(StatusScript.Faction.NONE, beacon.Transform);
+        beacon.AddComponent<SphereCollider>().Radius = 14f;
     }
 
     static void Asteroids(SectorInfo info, KeepClear clear)

@@ -148,11 +148,11 @@ public static class Sectors
     public static readonly SectorInfo[] All =
     {
         // ---- Odin ----
-        Station("Odin Orbital", T, 11, 6, Odin, new(-190f, 250f), 240f,
+        Station("Odin Orbital", T, 11, 6, Odin, new(-200f, 210f), 240f,
             (Crossroads, 300f, 0f), (OdinRing, 60f, 40f), ("Huginn-Muninn Array", 180f, -40f)),
-        Station("Huginn-Muninn Array", Z, 21, 8, Odin, new(170f, 300f), 0f,
+        Station("Huginn-Muninn Array", Z, 21, 8, Odin, new(110f, 250f), 0f,
             ("M-35 Main Array", 90f, 0f), ("Odin Orbital", 180f, -40f), (OdinRing, 270f, 40f)),
-        Station("Victoria Base", P, 41, 12, Odin, new(-420f, 380f), 30f,
+        Station("Victoria Base", P, 41, 12, Odin, new(-380f, 300f), 30f,
             (OdinRing, 150f, -40f)),
         new SectorInfo(OdinRing, T, false, 16, TerranSky, TerranSun, TerranAmbient, 70)
         {
@@ -162,7 +162,7 @@ public static class Sectors
             UnstableGate = Unstable(210f),
             // The ring lies off to one side, clear of the lanes: its nearest rocks stand well away from any gate.
             FieldCentre = Bearing(0f) * 2200f,
-            MapPosition = new(-150f, 400f),
+            MapPosition = new(-140f, 320f),
         },
         // ---- the core ----
         new SectorInfo(Crossroads, T, false, 17, TerranSky, TerranSun, TerranAmbient, 10)
@@ -171,29 +171,29 @@ public static class Sectors
             Gates = Lanes(Crossroads, ("Cerberus Mining", 30f, 40f), ("Surtr Shipyard", 90f, 0f), ("Lagrange Research", 180f, -40f),
                 ("Aesir Citadel", 240f, 40f), ("Odin Orbital", 300f, 0f)),
             UnstableGate = Unstable(135f),
-            MapPosition = new(0f, 40f),
+            MapPosition = new(0f, 30f),
         },
-        Station("Lagrange Research", T, 12, 5, Core, new(-70f, -90f), 90f,
+        Station("Lagrange Research", T, 12, 5, Core, new(-60f, -60f), 90f,
             (Crossroads, 180f, -40f)),
         // ---- the reach ----
-        Station("Cerberus Mining", I, 31, 16, Reach, new(330f, 30f), 180f,
+        Station("Cerberus Mining", I, 31, 16, Reach, new(360f, 10f), 180f,
             (Crossroads, 30f, 40f), ("M-35 Extraction Depot", 120f, 0f), ("M-35 Main Array", 240f, -40f)),
-        Station("M-35 Main Array", Z, 22, 6, Reach, new(470f, 210f), 150f,
+        Station("M-35 Main Array", Z, 22, 6, Reach, new(480f, 170f), 150f,
             ("Cerberus Mining", 240f, -40f), ("M-35 Extraction Depot", 0f, 40f), ("Huginn-Muninn Array", 90f, 0f)),
-        Station("M-35 Extraction Depot", Z, 23, 14, Reach, new(560f, -60f), 240f,
+        Station("M-35 Extraction Depot", Z, 23, 14, Reach, new(570f, -90f), 240f,
             ("Cerberus Mining", 120f, 0f), ("M-35 Main Array", 0f, 40f)),
         // ---- Surtr ----
-        Station("Surtr Shipyard", T, 13, 7, Surtr, new(60f, -270f), 240f,
+        Station("Surtr Shipyard", T, 13, 7, Surtr, new(60f, -230f), 240f,
             (Crossroads, 90f, 0f), ("Council Headquarters", 0f, 40f), ("Pandora Ring", 180f, -40f), ("Aesir Citadel", 300f, 0f)),
-        Station("Council Headquarters", I, 32, 5, Surtr, new(270f, -300f), 300f,
+        Station("Council Headquarters", I, 32, 5, Surtr, new(270f, -280f), 300f,
             ("Surtr Shipyard", 0f, 40f), ("Pandora Ring", 240f, 0f), ("Eventide Lounge", 120f, -40f)),
-        Station("Pandora Ring", Z, 24, 9, Surtr, new(-40f, -400f), 60f,
+        Station("Pandora Ring", Z, 24, 9, Surtr, new(-60f, -320f), 60f,
             ("Surtr Shipyard", 180f, -40f), ("Council Headquarters", 240f, 0f)),
         // ---- the capital ----
-        Station("Aesir Citadel", T, 14, 4, Capital, new(-420f, -160f), 60f,
+        Station("Aesir Citadel", T, 14, 4, Capital, new(-420f, -130f), 60f,
             (Crossroads, 240f, 40f), ("Surtr Shipyard", 300f, 0f)),
         // ---- outside the regions ----
-        Station("Eventide Lounge", I, 33, 6, "", new(480f, -380f), 300f,
+        Station("Eventide Lounge", I, 33, 6, "", new(520f, -330f), 300f,
             ("Council Headquarters", 120f, -40f)),
         new SectorInfo(Rift, StatusScript.Faction.NONE, false, 51, RiftSky, RiftSun, RiftAmbient, 20)
         {
@@ -204,7 +204,7 @@ public static class Sectors
                 RiftGate("Cerberus Mining", 0f), RiftGate(OdinRing, 60f), RiftGate("Council Headquarters", 120f),
                 RiftGate("Victoria Base", 180f), RiftGate("Aesir Citadel", 240f), RiftGate("M-35 Extraction Depot", 300f),
             },
-            MapPosition = new(-620f, -380f),
+            MapPosition = new(-640f, -330f),
         },
     };
 
