@@ -66,8 +66,9 @@ public class MapScreen : Behaviour
 
     protected override void LateUpdate()
     {
-        // The pause menu's resume (Escape) set the game going again: the map goes with the pause.
-        if (IsOpen && Time.TimeScale > 0f) Close();
+        // Escape closes the map (after the frame's updates, so the pause menu takes the press for nothing);
+        // and if something else set the game going again, the map goes with the pause.
+        if (IsOpen && (Input.GetKeyDown(KeyCode.Escape) || Time.TimeScale > 0f)) Close();
         ShowKey();
     }
 
