@@ -103,6 +103,8 @@ public sealed class GameSession : IDisposable
     public void JumpTo(string sector, Vector3 position)
     {
         Ship.SceneObject.Transform.Position = position;
+        // Arriving facing the station, as a gate's arrival point does.
+        Ship.SceneObject.Transform.LookAt(Vector3.Zero);
         SceneManager.LoadScene(sector);
         Assert.True(Host.StepUntil(() => Scene == sector, 10));
         Host.Step(2);

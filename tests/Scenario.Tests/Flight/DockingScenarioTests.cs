@@ -30,3 +30,49 @@ public class DockingScenarioTests
         Assert.True(File.Exists(PreferenceStore.FilePath));
     }
 }
+
+/// <summary>Where docking parks the ship: clear of the station's solids, so nothing pushes it or charges it damage.</summary>
+public class ParkingScenarioTests
+{
+    static float Clearance(GameSession game)
+    {
+        var body = game.Object("StationBody")!.GetComponent<SphereCollider>()!;
+        var ship = CollisionScript.player!;
+        float r = ship.GetComponent<SphereCollider>()!.Radius;
+        return Vector3.Distance(ship.Transform.Position, body.WorldCenter) - body.WorldRadius - r;
+    }
+
+    [Fact]
+    public void Docked_TenSecondsOfGameTime_ShieldAndHullUntouched_ShipParkedClearOfTheStation()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(Clearance(game) > 5f, "the parking place lies inside the station");
+        var parked = CollisionScript.player!.Transform.Position;
+
+        game.Step(600);
+        Assert.Equal(CollisionScript.maxShield, CollisionScript.currentShield);
+        Assert.Equal(CollisionScript.maxHull, CollisionScript.currentHull);
+        Assert.True(Vector3.Distance(parked, CollisionScript.player!.Transform.Position) < 0.5f, "the docked ship was moved");
+    }
+
+    [Fact]
+    public void Launched_FullThrottle_LeavesTheZoneAlongAClearPath_WithoutATouch()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click("closeShopBtn"));
+        game.Step(2);
+        game.Ship.toDamage = false;
+        game.Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
+        bool left = game.Host.StepUntil(() => !game.Shown("shopBtn") && CollisionScript.targetable, 60 * 20);
+        game.Host.ReleaseKey((KeyCode)PC_KeyBinds.SpeedBtn);
+        Assert.True(left, "the launched ship never left the docking zone");
+        Assert.False(game.Ship.toDamage, "the launch path ran into something");
+        Assert.True(Clearance(game) > 20f);
+    }
+}
