@@ -236,7 +236,11 @@ public partial class CollisionScript
     {
         if (!isDone)
         {
-            if (SaveLoad.isLoaded && player) ApplySavedPose(player!);
+            if (SaveLoad.isLoaded && player)
+            {
+                ApplySavedPose(player!);
+                _clearOnArrival = true;
+            }
             isDone = true;
         }
 
@@ -299,6 +303,8 @@ public partial class CollisionScript
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        // A parked ship is held still by the station; nothing that bumps it there is a crash.
+        if (docked) return;
         toDamage = true;
         var other = collision.Collider;
         if (other.CompareTag("PickUp"))
