@@ -369,6 +369,7 @@ public static class PlayerFlight
             {
                 pauser.pauseBtn = keys.pause;
                 pauser.freecam = pivot;
+                pauser.statusPanel = SceneObject.FindIncludingInactive(StationStatusScreen.PanelName);
                 var view = Child(p, "PauseView");
                 var keysPage = Child(p, "KeysPage");
                 var settingsPage = Child(p, "SettingsPage");

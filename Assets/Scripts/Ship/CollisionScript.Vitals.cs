@@ -293,8 +293,9 @@ public partial class CollisionScript
         }
         if (pauser)
         {
-            if (Time.TimeScale < 1f) pauser!.PressResume();
-            else pauser!.PressPause();
+            // Another modal screen (the status screen) may hold time at 0 without the pause menu: Escape opens it on top.
+            if (pauser!.paused) pauser.PressResume();
+            else pauser.PressPause();
         }
         // Clearing these while docked would let the ship fly off with the station interface open;
         // the flags are left to docking and launching then.

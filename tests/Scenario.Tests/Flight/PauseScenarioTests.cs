@@ -46,4 +46,59 @@ public class PauseScenarioTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(game.Shown("PauseView"));
     }
+
+    [Fact]
+    public void Docked_EscapeOpensThePauseMenu_WithSettingsAndTheMainMenu_EscapeResumesToTheStation()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Shown("PauseView"));
+        Assert.True(game.Shown("MasterSlider"));
+        Assert.True(game.Shown("QuitToMenuButton"));
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Shown("PauseView"));
+        Assert.True(game.Shown("Station"));
+        Assert.True(CollisionScript.docked);
+        Assert.True(CollisionScript.Destroyed, "the docked ship came loose");
+    }
+
+    [Fact]
+    public void Docked_LosingWindowFocus_OpensThePauseMenu()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        game.Host.Input.SetFocus(false);
+        game.Step(3);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Shown("PauseView"));
+    }
+
+    [Fact]
+    public void StatusScreenOpen_EscapeOpensThePauseMenuOverIt_ResumeLeavesTheStatusScreenHeld()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.Host.PressKey((KeyCode)PC_KeyBinds.StatusBtn);
+        game.Step(2);
+        Assert.True(game.Shown(Starlane.Scenes.StationStatusScreen.PanelName));
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.True(game.Shown("PauseView"));
+        Assert.Equal(0f, Time.TimeScale);
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(game.Shown("PauseView"));
+        Assert.True(game.Shown(Starlane.Scenes.StationStatusScreen.PanelName));
+        Assert.Equal(0f, Time.TimeScale);
+
+        Assert.True(game.Host.Click(Starlane.Scenes.StationStatusScreen.BackName));
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
