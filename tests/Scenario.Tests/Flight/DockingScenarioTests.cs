@@ -134,4 +134,26 @@ public class ParkingScenarioTests
         game.Step(5);
         Assert.True(Vector3.Distance(saved, CollisionScript.player!.Transform.Position) < 0.5f);
     }
+
+    [Fact]
+    public void Docked_TheFireKey_NeverArmsFiring_AndAfterLeavingTheZoneItDoes()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        game.Host.HoldKey((KeyCode)PC_KeyBinds.FireBtn);
+        game.Step(3);
+        Assert.False(FireButton.isFire);
+        game.Host.ReleaseKey((KeyCode)PC_KeyBinds.FireBtn);
+
+        Assert.True(game.Host.Click("closeShopBtn"));
+        game.Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
+        Assert.True(game.Host.StepUntil(() => CollisionScript.targetable, 60 * 20));
+        game.Host.ReleaseKey((KeyCode)PC_KeyBinds.SpeedBtn);
+        game.Host.HoldKey((KeyCode)PC_KeyBinds.FireBtn);
+        game.Step(2);
+        Assert.True(FireButton.isFire);
+        game.Host.ReleaseKey((KeyCode)PC_KeyBinds.FireBtn);
+    }
 }
