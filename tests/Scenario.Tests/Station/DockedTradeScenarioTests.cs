@@ -80,4 +80,42 @@ public class DockedTradeScenarioTests
         game.Step(30);
         Assert.True(game.Shown(offer), $"{offer} is not shown after {tab}");
     }
+
+    [Fact]
+    public void NewGame_FirstDocking_ShowsTheMarketTutorial_ClosingItIsSaved_AndItIsNotShownAgain()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Assert.False(game.Shown("MarketTutorial"));
+        game.FlyInAndDock();
+        Assert.True(game.Shown("MarketTutorial"));
+        Assert.Contains("hold", Line("MarketTutorialText2") ?? "");
+
+        Assert.True(game.Host.Click("MarketTutorialClose"));
+        Assert.False(game.Shown("MarketTutorial"));
+        Assert.False(BootstrapScript.marketTutorial);
+        Assert.True(game.Host.Click("closeShopBtn"));
+        Assert.Equal(0, PreferenceStore.GetInt("LoadMarketTutorial", -1));
+
+        game.Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
+        Assert.True(game.Host.StepUntil(() => CollisionScript.docked, 60));
+        Assert.False(game.Shown("MarketTutorial"));
+    }
+
+    [Fact]
+    public void NewGame_LaunchingWithoutClosingTheMarketTutorial_KeepsItForTheNextDocking()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click("closeShopBtn"));
+        game.Step(2);
+        Assert.True(BootstrapScript.marketTutorial);
+        Assert.Equal(1, PreferenceStore.GetInt("LoadMarketTutorial", -1));
+        game.Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
+        Assert.True(game.Host.StepUntil(() => CollisionScript.docked, 60));
+        Assert.True(game.Shown("MarketTutorial"));
+    }
 }
