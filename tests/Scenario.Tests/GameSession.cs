@@ -81,8 +81,11 @@ public sealed class GameSession : IDisposable
         Host.Step(2);
     }
 
-    /// <summary>Flies the new ship at full throttle into the station's zone, stops, and docks with the dock key.</summary>
-    public void FlyInAndDock()
+    /// <summary>
+    /// Flies the new ship at full throttle into the station's zone, stops, and docks with the dock key; then closes
+    /// the market tutorial, as a player does before trading, unless asked not to.
+    /// </summary>
+    public void FlyInAndDock(bool closeTutorial = true)
     {
         Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
         bool inZone = Host.StepUntil(() => CollisionScript.player!.Transform.Position.Length() < 100f, 60 * 30);
@@ -94,6 +97,7 @@ public sealed class GameSession : IDisposable
         Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
         Assert.True(Host.StepUntil(() => CollisionScript.docked, 120), "docking did not happen");
         Host.Step(30); // the offer buttons slide in
+        if (closeTutorial && Shown("MarketTutorial")) Assert.True(Host.Click("MarketTutorialClose"));
     }
 
     /// <summary>A save as docking would write it, from wherever the game stands.</summary>

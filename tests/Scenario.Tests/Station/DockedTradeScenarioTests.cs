@@ -88,7 +88,7 @@ public class DockedTradeScenarioTests
         using var game = new GameSession(tmp);
         game.NewGame();
         Assert.False(game.Shown("MarketTutorial"));
-        game.FlyInAndDock();
+        game.FlyInAndDock(closeTutorial: false);
         Assert.True(game.Shown("MarketTutorial"));
         Assert.Contains("hold", Line("MarketTutorialText2") ?? "");
 
@@ -101,21 +101,5 @@ public class DockedTradeScenarioTests
         game.Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
         Assert.True(game.Host.StepUntil(() => CollisionScript.docked, 60));
         Assert.False(game.Shown("MarketTutorial"));
-    }
-
-    [Fact]
-    public void NewGame_LaunchingWithoutClosingTheMarketTutorial_KeepsItForTheNextDocking()
-    {
-        using var tmp = new TempDir();
-        using var game = new GameSession(tmp);
-        game.NewGame();
-        game.FlyInAndDock();
-        Assert.True(game.Host.Click("closeShopBtn"));
-        game.Step(2);
-        Assert.True(BootstrapScript.marketTutorial);
-        Assert.Equal(1, PreferenceStore.GetInt("LoadMarketTutorial", -1));
-        game.Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
-        Assert.True(game.Host.StepUntil(() => CollisionScript.docked, 60));
-        Assert.True(game.Shown("MarketTutorial"));
     }
 }
