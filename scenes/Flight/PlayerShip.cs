@@ -39,7 +39,7 @@ public static class PlayerShip
             Assign(controller, hull, model);
         }
 
-        new SceneObject("Armory", ship.Transform).AddComponent<WeaponManagementScript>();
+        // The armory controller is the station interface's alone ("Armory"): a second one here would be found first.
         return controller;
     }
 
