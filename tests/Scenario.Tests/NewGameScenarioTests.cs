@@ -153,4 +153,18 @@ public class NewGameScenarioTests
         Assert.Null(CollisionScript.player!.Transform.Find("Armory"));
         Assert.Equal(loaded ? "Tiamat" : "Focus", WeaponManagementScript.activeWeapon);
     }
+
+    [Fact]
+    public void TheObjectsLookedUpByName_MainCamAndTheKeyDictionary_Exist()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        var cam = game.Object("MainCam");
+        Assert.NotNull(cam);
+        Assert.NotNull(cam!.GetComponent<Camera>());
+        Assert.Equal("MainCamera", cam.Tag);
+        Assert.True(cam.Transform.IsChildOf(CollisionScript.player!.Transform));
+        Assert.NotNull(SceneObject.FindComponent<KeyDictionary>(includeInactive: true));
+    }
 }
