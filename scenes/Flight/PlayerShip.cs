@@ -22,7 +22,8 @@ public static class PlayerShip
         ship.Transform.Position = StartPosition;
         var body = ship.AddComponent<Rigidbody>();
         body.UseGravity = false;
-        body.Drag = 0.5f;
+        // The flight model sets the velocity outright every frame; any drag would only shave the commanded speed.
+        body.Drag = 0f;
         body.AngularDrag = 2f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         ship.AddComponent<SphereCollider>().Radius = StartRadius;

@@ -90,7 +90,7 @@ public sealed class GameSession : IDisposable
         Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
         bool inZone = Host.StepUntil(() => CollisionScript.player!.Transform.Position.Length() < 100f, 60 * 30);
         Host.ReleaseKey((KeyCode)PC_KeyBinds.SpeedBtn);
-        Assert.True(inZone, "the ship never reached the docking zone");
+        Assert.True(inZone, "the ship never reached the docking zone; it is at " + CollisionScript.player!.Transform.Position + " facing " + CollisionScript.player.Transform.Forward);
         Host.HoldKey((KeyCode)PC_KeyBinds.StopBtn);
         Host.Step(5);
         Host.ReleaseKey((KeyCode)PC_KeyBinds.StopBtn);
@@ -106,9 +106,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Moves the running game to another sector, as a gate would.</summary>
     public void JumpTo(string sector, Vector3 position)
     {
-        Ship.SceneObject.Transform.Position = position;
+        var t = Ship.SceneObject.Transform;
+        t.Position = position;
         // Arriving facing the station, as a gate's arrival point does.
-        Ship.SceneObject.Transform.LookAt(Vector3.Zero);
+        t.LookAt(Vector3.Zero);
+        var rb = Ship.SceneObject.GetComponent<Rigidbody>();
+        if (rb != null) { rb.Position = t.Position; rb.Rotation = t.Rotation; }
         SceneManager.LoadScene(sector);
         Assert.True(Host.StepUntil(() => Scene == sector, 10));
         Host.Step(2);

@@ -76,4 +76,26 @@ public class SolidsScenarioTests
         bool free = game.Host.StepUntil(() => Vector3.Distance(rb.Position, at) > 25f, 60 * 20);
         Assert.True(free, $"still wedged at {rb.Position}");
     }
+
+    [Fact]
+    public void AtASteadyThrottle_TheShipCoversExactlyTheFlightModelsSpeed()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Fly(game);
+        // Away from the station, along the open lane.
+        CollisionScript.player!.GetComponent<Rigidbody>()!.Rotation = Rot.Euler(0f, 180f, 0f);
+        game.Ship.ThrottleMain!.Value = 0.5f;
+        Assert.True(game.Host.StepUntil(() => MathF.Abs(game.Ship.Throttle!.Value - 0.5f) < 1e-4f, 600));
+        game.Step(10);
+        var flight = CollisionScript.player!.GetComponent<CameraAlignment>()!;
+        var rb = CollisionScript.player!.GetComponent<Rigidbody>()!;
+        var from = rb.Position;
+        float t0 = Time.TimeSinceStart;
+        // Long enough that the physics steps' grain (one step in 500) stays well under the 1 % a drag would cost.
+        game.Step(600);
+        float expected = CameraAlignment.VelocityFor(flight.speed, GameSession.FirstSector) * (Time.TimeSinceStart - t0);
+        Assert.Equal(expected, Vector3.Distance(from, rb.Position), expected * 0.004f);
+    }
 }
