@@ -101,4 +101,61 @@ public class PauseScenarioTests
         Assert.True(game.Host.Click(Starlane.Scenes.StationStatusScreen.BackName));
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    static void OpenKeys(GameSession game)
+    {
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.True(game.Host.Click("ControlsTab"));
+        game.Step();
+    }
+
+    static string KeyName(GameSession game, string row) => game.Object(row)!.Transform.Find("KeyName")!.SceneObject.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void EscapeWhileARebindingPromptWaits_CancelsIt_KeepsTheBinding_AndStaysPaused()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        int dock = PC_KeyBinds.DockBtn;
+        OpenKeys(game);
+        Assert.True(game.Host.Click("BindDock"));
+        Assert.True(game.Shown("LookingForKey"));
+
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.False(game.Shown("LookingForKey"));
+        Assert.Equal(dock, PC_KeyBinds.DockBtn);
+        Assert.Equal(dock, PreferenceStore.GetInt("DockKey"));
+        Assert.Equal(KeyCodes.NameOf(dock), KeyName(game, "BindDock"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Shown("PauseView"));
+    }
+
+    [Fact]
+    public void BindingAKeyAnotherActionUses_WarnsOnBothRows_UntilTheClashIsGone()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        OpenKeys(game);
+        Assert.False(game.Shown("KeyConflict"));
+        Assert.True(game.Host.Click("BindHail"));
+        game.Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
+        Assert.Equal(PC_KeyBinds.DockBtn, PC_KeyBinds.HailBtn);
+
+        Assert.True(game.Shown("KeyConflict"));
+        var warn = game.Object("KeyConflict")!.GetComponent<Text>()!.Value;
+        Assert.Contains("Dock", warn);
+        Assert.Contains("Hail", warn);
+        var dockName = game.Object("BindDock")!.Transform.Find("KeyName")!.SceneObject.GetComponent<Text>()!;
+        var hailName = game.Object("BindHail")!.Transform.Find("KeyName")!.SceneObject.GetComponent<Text>()!;
+        var fireName = game.Object("BindFire")!.Transform.Find("KeyName")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal(dockName.Color, hailName.Color);
+        Assert.NotEqual(fireName.Color, hailName.Color);
+
+        Assert.True(game.Host.Click("BindHail"));
+        game.Host.PressKey(KeyCode.J);
+        Assert.False(game.Shown("KeyConflict"));
+        Assert.Equal(fireName.Color, hailName.Color);
+    }
 }
