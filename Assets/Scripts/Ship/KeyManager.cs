@@ -123,8 +123,8 @@ public class KeyManager : Behaviour
                 PreferenceStore.SetInt(key, code);
             }
             LookingForKey.SetActive(false);
-            ShowConflicts();
-            break;
         }
+        // Several keys down at once: every one is taken in turn, so the highest code wins.
+        if (!LookingForKey.ActiveSelf) ShowConflicts();
     }
 }
