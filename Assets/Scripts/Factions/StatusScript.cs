@@ -36,6 +36,8 @@ public class StatusScript : Behaviour
     /// <summary>Shown only while a mission runs.</summary>
     public SceneObject? quitOpenButton;
     public TimeSpan timeSpan;
+    /// <summary>Optional figures beside the bars: the standing and its band in words.</summary>
+    public Text? TerranRepValue, IMCRepValue, ZizarereRepValue, PirateRepValue;
 
     /// <summary>The standings a new game starts with (also the fall-back of a save without them).</summary>
     public static void SetStartingReps()
@@ -243,8 +245,23 @@ public class StatusScript : Behaviour
         var (barColor, bgColor) = BandColors(r);
         if (bar) bar!.Color = barColor;
         if (bg) bg!.Color = bgColor;
+        var value = f switch
+        {
+            Faction.TERRAN => TerranRepValue,
+            Faction.IMC => IMCRepValue,
+            Faction.ZIZARERE => ZizarereRepValue,
+            _ => PirateRepValue,
+        };
+        if (value)
+        {
+            value!.Value = r.ToString(CultureInfo.InvariantCulture) + "  " + BandName(r);
+            value.Color = barColor;
+        }
         return r / 100f;
     }
+
+    /// <summary>The band of a standing in one word.</summary>
+    public static string BandName(int rep) => rep <= HostileLimit ? "HOSTILE" : rep <= AlliedLimit ? "NEUTRAL" : "FRIENDLY";
 
     /// <summary>Bar and background colours of a standing: red when hostile, white when neutral, gold when friendly.</summary>
     public static (Color bar, Color background) BandColors(int rep)
