@@ -88,12 +88,13 @@ public static class NpcFleet
         holder.SetActive(false);
         var cargo = NpcEffects.CargoPickup(CargoName, holder.Transform);
         handler.canister = cargo;
+        var shots = new SceneObject(NpcWeapons.ShotsHolderName, holder.Transform).Transform;
         foreach (var d in Designs)
         {
-            var ship = BuildShip(d, holder.Transform, zone, cargo);
+            var ship = BuildShip(d, holder.Transform, zone, cargo, shots);
             AssignTemplate(handler, d.Name, ship.GetComponent<Rigidbody>()!);
         }
-        BuildTurret(holder.Transform, StatusScript.Faction.PIRATE);
+        BuildTurret(holder.Transform, StatusScript.Faction.PIRATE, shots);
         BuildContainer(holder.Transform, StatusScript.Faction.IMC);
         return handler;
     }
@@ -156,7 +157,7 @@ public static class NpcFleet
 
     // ===================== ships =====================
 
-    static SceneObject BuildShip(NpcDesign d, Transform holder, SceneObject zone, SceneObject cargo)
+    static SceneObject BuildShip(NpcDesign d, Transform holder, SceneObject zone, SceneObject cargo, Transform shots)
     {
         var hull = d.Hull;
         float radius = ShipStats.RadiusOf(hull.size);
@@ -183,7 +184,8 @@ public static class NpcFleet
         var onStart = NpcEffects.ShieldFlash(shields.Transform, "ShieldUp", radius, new Color(0.5f, 1f, 0.8f, 0.9f), 70);
         // 4: weapon mounts, at the nose.
         var weapons = new SceneObject("Weapons", ship.Transform);
-        var mounts = NpcWeapons.Mounts(weapons.Transform, d, radius);
+        var mounts = NpcWeapons.Mounts(weapons.Transform, d, radius, shots);
+        NpcWeapons.Own(mounts, ship);
         // 5: damage smoke.
         var smoke = NpcEffects.Smoke(ship.Transform, radius);
 
@@ -210,7 +212,7 @@ public static class NpcFleet
     // ===================== the static kinds =====================
 
     /// <summary>A gun turret on a block: child 0 is the turning head carrying the gun.</summary>
-    static SceneObject BuildTurret(Transform holder, StatusScript.Faction faction)
+    static SceneObject BuildTurret(Transform holder, StatusScript.Faction faction, Transform shots)
     {
         var turret = new SceneObject(TurretName, holder) { Tag = TagOf(faction) };
         var box = turret.AddComponent<BoxCollider>();
@@ -218,7 +220,8 @@ public static class NpcFleet
         var head = new SceneObject("Head", turret.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         NpcEffects.TurretModel(turret.Transform, head.Transform, faction);
-        var mounts = NpcWeapons.Mounts(head.Transform, new NpcDesign(TurretName, ShipStats.Jackal, faction, NpcGun.Pulse, 1, 2), 2.5f);
+        var mounts = NpcWeapons.Mounts(head.Transform, new NpcDesign(TurretName, ShipStats.Jackal, faction, NpcGun.Pulse, 1, 2), 2.5f, shots);
+        NpcWeapons.Own(mounts, turret);
         var loss = NpcEffects.Explosion(turret.Transform, 4f, faction);
         var smoke = NpcEffects.Smoke(turret.Transform, 3f);
         var ai = turret.AddComponent<AIPatrolScript>();
