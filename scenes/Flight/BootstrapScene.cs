@@ -21,6 +21,7 @@ public static class BootstrapScene
 
         var controller = PlayerShip.Build();
         var ship = controller.SceneObject;
+        ContactHud.AddPlayerAim(ship);
         var hud = FlightHud.Build();
         var station = StationInterface.Build();
         var pause = PauseMenu.Build();
@@ -33,6 +34,7 @@ public static class BootstrapScene
         PlayerFlight.Equip(ship, hud);
         var map = StarMap.Build(ship, hud);
         JumpEffects.Build(ship, hud);
+        WeaponRig.EquipMarkers(hud);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

@@ -256,7 +256,7 @@ public partial class CollisionScript
 
         UpdateCargoLabel();
 
-        if (Input.GetKeyDown(KeyCode.Escape) && !KeyManager.OwnsEscape) OnEscape();
+        if (Input.GetKeyDown(KeyCode.Escape) && !KeyManager.OwnsEscape && !MapScreen.OwnsEscape) OnEscape();
 
         if (HitSound)
         {

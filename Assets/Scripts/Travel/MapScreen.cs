@@ -25,6 +25,11 @@ public class MapScreen : Behaviour
 
     public bool IsOpen => map && map!.ActiveSelf;
 
+    static MapScreen? _shown;
+
+    /// <summary>The map is open: Escape closes it rather than open the pause menu.</summary>
+    public static bool OwnsEscape => _shown && _shown!.IsOpen;
+
     public void Toggle()
     {
         if (IsOpen) Close();
@@ -39,6 +44,7 @@ public class MapScreen : Behaviour
         Mark(here, scene);
         Mark(target, MissionHandler.currentMission?.location);
         map!.SetActive(true);
+        _shown = this;
         Time.TimeScale = 0f;
     }
 
@@ -66,8 +72,7 @@ public class MapScreen : Behaviour
 
     protected override void LateUpdate()
     {
-        // Escape closes the map (after the frame's updates, so the pause menu takes the press for nothing);
-        // and if something else set the game going again, the map goes with the pause.
+        // Escape closes the map; and if something else set the game going again, the map goes with the pause.
         if (IsOpen && (Input.GetKeyDown(KeyCode.Escape) || Time.TimeScale > 0f)) Close();
         ShowKey();
     }
