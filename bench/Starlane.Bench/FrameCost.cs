@@ -7,16 +7,18 @@ namespace Starlane.Bench;
 /// <summary>Loads a scene headless, runs it, and reports load time, mean frame cost and bytes allocated per frame.</summary>
 public static class FrameCost
 {
-    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null);
+    /// <param name="Prepare">Untimed set-up before the timed <paramref name="Enter"/> (a new game, for a sector's load).</param>
+    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, Action<HeadlessHost>? Prepare = null);
 
     public static readonly Case[] Cases =
-    {
+    [
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector),
-    };
+        .. TravelCases.All,
+    ];
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
-    static void NewGameToFirstSector(HeadlessHost h)
+    public static void NewGameToFirstSector(HeadlessHost h)
     {
         Require(h.Load("NewMenu"), "NewMenu");
         h.Step(2);
@@ -37,11 +39,11 @@ public static class FrameCost
             return 2;
         }
         Log.Quiet = true;
-        Console.WriteLine($"{"case",-24} {"load ms",10} {"frame us",10} {"bytes/frame",12}");
+        Console.WriteLine($"{"case",-30} {"load ms",10} {"frame us",10} {"bytes/frame",12}");
         foreach (var c in chosen)
         {
             var r = Measure(c);
-            Console.WriteLine($"{c.Name,-24} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+            Console.WriteLine($"{c.Name,-30} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
         }
         Log.Quiet = false;
         return 0;
@@ -54,6 +56,7 @@ public static class FrameCost
         try
         {
             using var host = new HeadlessHost(seed: 1, dataDir: dir, SceneCatalog.RegisterAll);
+            c.Prepare?.Invoke(host);
             var sw = Stopwatch.StartNew();
             c.Enter(host);
             double loadMs = sw.Elapsed.TotalMilliseconds;
