@@ -16,6 +16,8 @@ public static class FrameCost
         new("Cerberus Mining", NewGameToFirstSector),
         .. FiringCases.All(),
         .. TravelCases.All,
+        FightCase.Cases[0],
+        FightCase.Cases[1],
     ];
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
@@ -45,7 +47,9 @@ public static class FrameCost
         {
             var r = Measure(c);
             Console.WriteLine($"{c.Name,-32} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+            FightCase.Record(c.Name, r.frameUs);
         }
+        FightCase.PrintRatio();
         Log.Quiet = false;
         return 0;
     }
