@@ -7,13 +7,17 @@ namespace Starlane.Bench;
 /// <summary>Loads a scene headless, runs it, and reports load time, mean frame cost and bytes allocated per frame.</summary>
 public static class FrameCost
 {
-    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, int Frames = MeasuredFrames);
+    /// <param name="Prepare">Untimed set-up before the timed <paramref name="Enter"/> (a new game, for a sector's load).</param>
+    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, int Frames = MeasuredFrames, Action<HeadlessHost>? Prepare = null);
 
     public static readonly Case[] Cases =
     [
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector),
         .. FiringCases.All(),
+        .. TravelCases.All,
+        FightCase.Cases[0],
+        FightCase.Cases[1],
     ];
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
@@ -43,7 +47,9 @@ public static class FrameCost
         {
             var r = Measure(c);
             Console.WriteLine($"{c.Name,-32} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+            FightCase.Record(c.Name, r.frameUs);
         }
+        FightCase.PrintRatio();
         Log.Quiet = false;
         return 0;
     }
@@ -55,6 +61,7 @@ public static class FrameCost
         try
         {
             using var host = new HeadlessHost(seed: 1, dataDir: dir, SceneCatalog.RegisterAll);
+            c.Prepare?.Invoke(host);
             var sw = Stopwatch.StartNew();
             c.Enter(host);
             double loadMs = sw.Elapsed.TotalMilliseconds;

@@ -21,18 +21,19 @@ public static class BootstrapScene
 
         var controller = PlayerShip.Build();
         var ship = controller.SceneObject;
+        ContactHud.AddPlayerAim(ship);
         var hud = FlightHud.Build();
         var station = StationInterface.Build();
         var pause = PauseMenu.Build();
 
         var controls = new SceneObject("Controls");
+        controls.AddComponent<KeyDictionary>();
         var audioLock = new SceneObject("AudioLock");
         audioLock.AddComponent<AudioListener>();
 
-        var map = UiKit.Canvas("Map", sortOrder: 25);
-        map.SceneObject.SetActive(false);
-
         PlayerFlight.Equip(ship, hud);
+        var map = StarMap.Build(ship, hud);
+        JumpEffects.Build(ship, hud);
         WeaponRig.EquipMarkers(hud);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();

@@ -14,11 +14,12 @@ public static class PauseMenu
     /// <summary>Lowest volume a slider gives: the decibel conversion needs values above 0 (this is −80 dB, silence).</summary>
     public const float MinVolume = 0.0001f;
 
-    /// <summary>The nine rebinding rows, in binding order, with their captions.</summary>
+    /// <summary>The rebinding rows, in binding order, with their captions.</summary>
     public static readonly (string Button, string Caption)[] BindingRows =
     {
         ("BindSlow", "Throttle down"), ("BindFast", "Throttle up"), ("BindBoost", "Boost"), ("BindStop", "Stop"),
         ("BindFire", "Fire"), ("BindRoll", "Roll mode"), ("BindDock", "Dock"), ("BindHail", "Hail"), ("BindStatus", "Status"),
+        ("BindMap", "Star map"),
     };
 
     public static Canvas Build()
@@ -110,11 +111,21 @@ public static class PauseMenu
         manager.btnSlow = buttons[0]; manager.btnFast = buttons[1]; manager.btnBoost = buttons[2]; manager.btnStop = buttons[3];
         manager.btnFire = buttons[4]; manager.btnRoll = buttons[5]; manager.btnDock = buttons[6]; manager.btnHail = buttons[7];
         manager.btnStatus = buttons[8];
+        manager.btnMap = buttons[9];
 
         var prompt = UiKit.Panel("LookingForKey", page, UiKit.Center, new Vector2(0f, -40f), new Vector2(620f, 200f));
         UiKit.Label("LookingForKeyText", prompt.Transform, UiKit.Center, Vector2.Zero, new Vector2(600f, 120f), "Press a key…",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
+        UiKit.Label("LookingForKeyHint", prompt.Transform, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(600f, 40f), "Esc cancels",
+            UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
         prompt.SceneObject.SetActive(false);
         manager.LookingForKey = prompt.SceneObject;
+        var clash = UiKit.Label("KeyConflict", page, UiKit.BottomLeft, new Vector2(60f, 130f), new Vector2(1060f, 44f), "",
+            UiKit.SmallSize, color: manager.warnColor);
+        clash.SceneObject.SetActive(false);
+        manager.conflictText = clash;
+        var captions = new string[BindingRows.Length];
+        for (int i = 0; i < captions.Length; i++) captions[i] = BindingRows[i].Caption;
+        manager.captions = captions;
     }
 }
