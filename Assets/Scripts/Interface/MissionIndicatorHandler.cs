@@ -45,6 +45,9 @@ public class MissionIndicatorHandler : Behaviour
         if (ReferenceEquals(job, _job) && carried == _carried && MinefieldScript.destroyedCount == _destroyed && scene == _scene) return;
         _job = job; _carried = carried; _destroyed = MinefieldScript.destroyedCount; _scene = scene;
         if (step1) step1!.Value = Step1(job);
+        // The line runs through the words, however long the sector's name.
+        var line = strikethrough1 ? strikethrough1!.GetComponent<RectTransform>() : null;
+        if (line != null && step1) line.SizeDelta = new System.Numerics.Vector2(step1!.PreferredWidth, line.SizeDelta.Y);
         if (step2) step2!.Value = Step2(job);
     }
 
