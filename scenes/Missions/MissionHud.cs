@@ -142,7 +142,10 @@ public static class MissionHud
         strike.RaycastTarget = false;
         var step2 = UiKit.Label("Step2", panel.Transform, UiKit.TopLeft, new Vector2(300f, -94f), new Vector2(520f, 34f), "",
             UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TextMain, bold: true);
-        var ind = panel.SceneObject.AddComponent<MissionIndicatorHandler>();
+        // The handler hides the panel, so it lives on a holder that stays on.
+        var holder = UiKit.Fill("MissionIndicatorHolder", layer);
+        panel.Transform.SetParent(holder.Transform, false);
+        var ind = holder.SceneObject.AddComponent<MissionIndicatorHandler>();
         ind.item = panel.SceneObject;
         ind.missionDialog = offer;
         ind.step1 = step1;
