@@ -92,30 +92,35 @@ public static class MissionContent
     }
 
     /// <summary>
-    /// An ore-bearing asteroid: the holder, and under it the minable body (tag "toMine") with its label, its break
-    /// effect and the fragment it releases. Veins of ore glint on the rock so it reads apart from barren stone.
+    /// An ore-bearing asteroid: the holder; under it the rock (its visible body, carrying the label), and on the rock
+    /// the ore deposit (tag "toMine") that a beam cuts away, glowing veins round a shell just outside the stone so the
+    /// beam meets the ore first. Once the deposit is cut the bare rock stays, dark, until it is recycled.
     /// </summary>
     public static SceneObject Minable(Transform? parent, int variant, float size, Random rng)
     {
         var holder = new SceneObject(MinableName, parent);
-        float shade = 0.85f + (float)rng.NextDouble() * 0.25f;
-        var body = WorldModels.Asteroid("MinableBody", variant, new Color(0.5f, 0.42f, 0.34f) * new Color(shade, shade, shade, 1f), holder.Transform);
-        body.Tag = WeaponHits.MineTag;
+        float shade = 0.8f + (float)rng.NextDouble() * 0.25f;
+        var body = WorldModels.Asteroid("MinableBody", variant, new Color(0.42f, 0.36f, 0.3f) * new Color(shade, shade, shade, 1f), holder.Transform);
         body.Transform.LocalScale = new Vector3(size);
         body.Transform.LocalRotation = Rot.Euler((float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 360f, 0f);
-        body.AddComponent<SphereCollider>().Radius = 0.9f;
+        body.AddComponent<SphereCollider>().Radius = 0.8f;
         body.AddComponent<Spinner>().DegreesPerSecond = new Vector3((float)rng.NextDouble() * 8f - 4f, (float)rng.NextDouble() * 8f - 4f, 0f);
-        for (int i = 0; i < 5; i++)
+
+        var deposit = new SceneObject("OreDeposit", body.Transform) { Tag = WeaponHits.MineTag };
+        deposit.AddComponent<SphereCollider>().Radius = 1.0f;
+        var vein = new Material { Name = "OreVein", Color = new Color(1f, 0.72f, 0.3f), Emission = new Color(0.9f, 0.55f, 0.15f), Unlit = true };
+        for (int i = 0; i < 9; i++)
         {
-            var vein = new SceneObject("Vein" + i, body.Transform);
+            var v = new SceneObject("Vein" + i, deposit.Transform);
             var dir = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) + new Vector3(0.001f));
-            vein.Transform.LocalPosition = dir * 0.86f;
-            vein.Transform.LocalScale = new Vector3(0.16f + (float)rng.NextDouble() * 0.12f);
-            var r = vein.AddComponent<MeshRenderer>();
+            v.Transform.LocalPosition = dir * 0.84f;
+            v.Transform.LocalRotation = Rot.Euler((float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 360f, 0f);
+            v.Transform.LocalScale = new Vector3(0.2f + (float)rng.NextDouble() * 0.16f, 0.12f + (float)rng.NextDouble() * 0.1f, 0.2f + (float)rng.NextDouble() * 0.16f);
+            var r = v.AddComponent<MeshRenderer>();
             r.Mesh = ModelKit.UnitBlob;
-            r.Material = new Material { Name = "OreVein", Color = new Color(1f, 0.72f, 0.3f), Emission = new Color(0.9f, 0.55f, 0.15f), Unlit = true };
+            r.Material = vein;
         }
-        var mining = body.AddComponent<MiningScript>();
+        var mining = deposit.AddComponent<MiningScript>();
         mining.fragment = Fragment(holder.Transform);
         mining.destroy = BreakEffect(holder.Transform);
         body.AddComponent<miningManager>().Asteroid = true;

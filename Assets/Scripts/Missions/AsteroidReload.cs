@@ -10,6 +10,11 @@ namespace Starlane.Game;
 public class AsteroidReload : Behaviour
 {
     public const float RecycleSq = 1600f * 1600f, RiftRecycleSq = 2000f * 2000f;
+    /// <summary>
+    /// The rift's ring sits inside the recycle distance even at the top of its height band (the distance counts
+    /// height): a rock set down on the recycle line itself would be moved again at every step and never grow.
+    /// </summary>
+    public const float RiftRing = 1900f;
 
     public Vector3 spawnPoint;
     public SceneObject? player;
@@ -55,7 +60,12 @@ public class AsteroidReload : Behaviour
         }
         var label = renderer ? renderer!.GetComponent<miningManager>() : null;
         if (label != null) label.reset();
-        else if (renderer) foreach (var t in renderer!.GetComponentsInChildren<Transform>(true)) t.SceneObject.SetActive(true);
+        else if (renderer)
+        {
+            var parts = new List<Transform>();
+            miningManager.Gather(renderer!.Transform, parts);
+            foreach (var t in parts) t.SceneObject.SetActive(true);
+        }
         Transform.Position = spawnPoint;
         if (renderer) renderer!.Transform.LocalScale = Vector3.Zero;
     }
@@ -75,7 +85,7 @@ public class AsteroidReload : Behaviour
         {
             float hr = GameRandom.Range(-500f, 500f);
             if (isInside) dz = GameRandom.InsideUnitCircle.Y;
-            return new Vector3(p.X + 2000f * dx, hr, p.Z + 2000f * dz);
+            return new Vector3(p.X + RiftRing * dx, hr, p.Z + RiftRing * dz);
         }
         float h = GameRandom.Range(-300f, 300f);
         if (isInside) dz = GameRandom.InsideUnitCircle.Y;

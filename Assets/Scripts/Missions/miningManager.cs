@@ -42,10 +42,17 @@ public class miningManager : Behaviour
         jumping = false;
         center = SceneObject.FindWithTag("Radar");
         children.Clear();
-        foreach (var t in SceneObject.GetComponentsInChildren<Transform>(true)) children.Add(t);
+        Gather(Transform, children);
         _rock = Asteroid ? SceneObject.GetComponentInChildren<MiningScript>(true) : null;
         instantiateTargeting();
         if (nullGate && decay) StartRoutine(RiftCountdown());
+    }
+
+    /// <summary>The object and every part under it, at any depth.</summary>
+    public static void Gather(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), into);
     }
 
     /// <summary>Creates the label from the template under the flight HUD's label layer.</summary>
@@ -217,6 +224,8 @@ public class miningManager : Behaviour
         SetReadout(Countdown(t));
         int elapsed = 0;
         int fadeAt = Math.Max(d - 2, 0);
+        // Ticks are counted from the start, so frame-length waits never add up to a late close.
+        float start = Time.TimeSinceStart;
         while (true)
         {
             if (elapsed == fadeAt)
@@ -227,7 +236,7 @@ public class miningManager : Behaviour
                 Destroy(SceneObject);
                 yield break;
             }
-            yield return new WaitSeconds(1f);
+            yield return new WaitSeconds(start + elapsed + 1 - Time.TimeSinceStart);
             elapsed++;
             t = Math.Max(t - 1, 0);
             SetReadout(Countdown(t));

@@ -260,7 +260,7 @@ public class MissionRuleTests : FreshGame, IDisposable
 
     [Theory]
     [InlineData(false, 1500f, 300f)]
-    [InlineData(true, 2000f, 500f)]
+    [InlineData(true, AsteroidReload.RiftRing, 500f)]
     public void ReturnPos_PutsARockOnTheRing_AtAHeightWithinTheBand(bool rift, float radius, float height)
     {
         using var host = new HeadlessHost(seed: 3, dataDir: null, r => r.Register("Field", () => { }));
