@@ -107,7 +107,7 @@ public static class MissionHud
     }
 
     static Text Row(string name, Transform p, float y) =>
-        UiKit.Label(name, p, UiKit.TopLeft, new Vector2(360f, y), new Vector2(640f, 40f), "", UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TextMain, bold: true);
+        UiKit.Label(name, p, UiKit.TopLeft, new Vector2(40f, y), new Vector2(640f, 40f), "", UiKit.BodySize, TextAnchor.MiddleLeft, UiKit.TextMain, bold: true);
 
     // ---- notices ----
 
@@ -130,17 +130,18 @@ public static class MissionHud
 
     static void BuildIndicator(Transform layer, SceneObject? offer)
     {
-        var panel = UiKit.Panel(IndicatorName, layer, UiKit.TopRight, new Vector2(-28f, -116f), new Vector2(560f, 128f));
+        // Top right, under the pause button and clear of the throttle below.
+        var panel = UiKit.Panel(IndicatorName, layer, UiKit.TopRight, new Vector2(-28f, -106f), new Vector2(600f, 106f));
         panel.RectTransform!.Pivot = new Vector2(1f, 1f);
         panel.RaycastTarget = false;
-        UiKit.Label("IndicatorCaption", panel.Transform, UiKit.TopLeft, new Vector2(300f, -20f), new Vector2(560f, 28f), "CURRENT JOB",
-            UiKit.SmallSize * 0.8f, TextAnchor.MiddleLeft, UiKit.TextDim, bold: true).RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
-        var step1 = UiKit.Label("Step1", panel.Transform, UiKit.TopLeft, new Vector2(300f, -56f), new Vector2(520f, 34f), "",
+        UiKit.Label("IndicatorCaption", panel.Transform, UiKit.TopLeft, new Vector2(22f, -8f), new Vector2(556f, 24f), "CURRENT JOB",
+            UiKit.SmallSize * 0.75f, TextAnchor.MiddleLeft, UiKit.Accent, bold: true);
+        var step1 = UiKit.Label("Step1", panel.Transform, UiKit.TopLeft, new Vector2(22f, -34f), new Vector2(556f, 32f), "",
             UiKit.SmallSize, TextAnchor.MiddleLeft, Color.White, bold: true);
-        var strike = UiKit.Image("Strikethrough", step1.Transform, UiKit.MiddleLeft, new Vector2(0f, 0f), new Vector2(520f, 3f), Gold);
+        var strike = UiKit.Image("Strikethrough", step1.Transform, UiKit.MiddleLeft, new Vector2(0f, 0f), new Vector2(556f, 3f), Gold);
         strike.RectTransform!.Pivot = new Vector2(0f, 0.5f);
         strike.RaycastTarget = false;
-        var step2 = UiKit.Label("Step2", panel.Transform, UiKit.TopLeft, new Vector2(300f, -94f), new Vector2(520f, 34f), "",
+        var step2 = UiKit.Label("Step2", panel.Transform, UiKit.TopLeft, new Vector2(22f, -68f), new Vector2(556f, 32f), "",
             UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.TextMain, bold: true);
         // The handler hides the panel, so it lives on a holder that stays on.
         var holder = UiKit.Fill("MissionIndicatorHolder", layer);

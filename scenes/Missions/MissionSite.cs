@@ -17,6 +17,9 @@ public sealed class MissionSite : Behaviour
     /// <summary>Raiders of a defence job arrive within this distance of the station.</summary>
     public float raidRange = 300f;
 
+    /// <summary>Developer flag <c>--hail</c>: the hail comes at the first safe moment, without the jumps it waits for.</summary>
+    public static bool HailAtOnce;
+
     bool _isSafe, _prevSafe;
     SpawnScript? _spawner;
 
@@ -24,15 +27,35 @@ public sealed class MissionSite : Behaviour
     static readonly string[] RaidersMid = { "JackalNPC", "JackalNPC", "HyenaNPC", "HyenaNPC" };
     static readonly string[] RaidersHigh = { "PantherNPC", "JackalNPC", "JackalNPC", "JackalNPC", "HyenaNPC", "HyenaNPC" };
 
+    /// <summary>
+    /// For <c>--hail</c>: the hail comes at once and offers jobs of <paramref name="kind"/> (any kind when null) aimed
+    /// at the sector the pilot is in, so a trial run reaches the job without travelling.
+    /// </summary>
+    public static void TryJobsHere(MissionHandler.JobType? kind)
+    {
+        HailAtOnce = true;
+        MissionHandler.offerHere = true;
+        MissionHandler.offerFilter = kind == null ? null : job => job.type == kind;
+    }
+
     bool Here(Mission? job) => job != null && CollisionScript.SameName(job.location, SceneManager.ActiveSceneName);
 
     protected override void Start()
     {
         if (CameraAlignment.hailButton) CameraAlignment.hailButton!.SetActive(false);
+        if (HailAtOnce) SpawnScript.missionCounter = Math.Max(SpawnScript.missionCounter, SpawnScript.missionThreshold);
         CameraAlignment.netWorth = CameraAlignment.credits + ShipStats.ActiveShip().Value + WeaponManagementScript.activeWeaponCost;
         var job = MissionHandler.currentMission;
-        if (!Here(job)) return;
-        if (job!.type == MissionHandler.JobType.MINESWEEPER && minefield) MinefieldScript.Place(minefield!, Transform);
+        if (Here(job)) Place(job!);
+    }
+
+    // The job whose targets this sector holds.
+    Mission? _placedFor;
+
+    void Place(Mission job)
+    {
+        _placedFor = job;
+        if (job.type == MissionHandler.JobType.MINESWEEPER && minefield) MinefieldScript.Place(minefield!, Transform);
         else if (job.type == MissionHandler.JobType.SECURITY) Raid(job.count);
     }
 
@@ -68,6 +91,9 @@ public sealed class MissionSite : Behaviour
 
     protected override void FixedUpdate()
     {
+        // A job for this very sector taken here (only a developer's trial offers one) gets its targets once accepted.
+        var taken = MissionHandler.currentMission;
+        if (Here(taken) && !ReferenceEquals(taken, _placedFor) && Time.TimeScale > 0f) Place(taken!);
         // The handler rebuilds the bags itself when the sector has one.
         if (_spawner == null) SpawnScript.updateLists();
         _isSafe = CheckSafe();

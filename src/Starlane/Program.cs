@@ -42,6 +42,8 @@ public static class Program
             return ExitUsage;
         }
 
+        if (o.Hail) Scenes.MissionSite.TryJobsHere(o.HailKind);
+
         int seed = o.Seed ?? Environment.TickCount;
         try
         {

@@ -110,8 +110,16 @@ public class MissionHandler : Behaviour
     public void generateMission()
     {
         var job = Draw(SceneManager.ActiveSceneName, CameraAlignment.netWorth);
+        // A developer's trial run may ask for a kind of job close at hand; the draw is repeated until one comes up.
+        for (int tries = 0; offerFilter != null && !offerFilter(job) && tries < 500; tries++)
+            job = Draw(SceneManager.ActiveSceneName, CameraAlignment.netWorth);
         Show(job);
     }
+
+    /// <summary>Set only by the developer flag <c>--hail</c>: the offers it lets through.</summary>
+    public static Predicate<Mission>? offerFilter;
+    /// <summary>Set only by the developer flag <c>--hail</c>: jobs are aimed at the sector the offer is made in.</summary>
+    public static bool offerHere;
 
     /// <summary>The draw itself, apart from the panel: the job becomes current.</summary>
     public static Mission Draw(string here, float netWorth)
@@ -129,6 +137,7 @@ public class MissionHandler : Behaviour
         string location = generateLocation(client, kind == JobType.VANQUISH);
         // Every list has more than one entry, so this ends.
         while (CollisionScript.SameName(location, here)) location = generateLocation(client, kind == JobType.VANQUISH);
+        if (offerHere) location = here;
 
         Mission job;
         switch (kind)
