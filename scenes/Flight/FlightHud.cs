@@ -311,7 +311,8 @@ public static class FlightHud
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Danger, bold: true);
         UiKit.Label("RestartHint", restart.Transform, UiKit.TopCenter, new Vector2(0f, -100f), new Vector2(600f, 40f),
             "Your last docking was saved.", UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
-        UiKit.Button("RestartButton", restart.Transform, UiKit.BottomCenter, new Vector2(-140f, 40f), new Vector2(240f, 70f), "RESTART");
+        var restartButton = UiKit.Button("RestartButton", restart.Transform, UiKit.BottomCenter, new Vector2(-140f, 40f), new Vector2(240f, 70f), "RESTART");
+        PadNavigation.Scope(restart.SceneObject, first: restartButton);
         UiKit.Button("MenuButton", restart.Transform, UiKit.BottomCenter, new Vector2(140f, 40f), new Vector2(240f, 70f), "MAIN MENU");
         restart.SceneObject.SetActive(false);
     }
@@ -355,6 +356,7 @@ public static class FlightHud
         var close = UiKit.Button("TutorialClose", panel.Transform, UiKit.BottomCenter, new Vector2(0f, 26f), new Vector2(240f, 64f), "FLY");
         var panelObject = panel.SceneObject;
         close.OnClick.AddListener(() => panelObject.SetActive(false));
+        PadNavigation.Scope(panelObject, back: close, first: close);
         // Shown by the start-up scene for a new game only.
         panelObject.SetActive(false);
     }

@@ -69,6 +69,7 @@ public static class PauseMenu
 
         pauser.unPauseBtn = UiKit.Button("ResumeButton", p, UiKit.BottomRight, new Vector2(-48f, 40f), new Vector2(280f, 76f), "RESUME", UiKit.BodySize, new Color(0.1f, 0.3f, 0.4f, 0.95f));
         UiKit.Button("QuitToMenuButton", p, UiKit.BottomLeft, new Vector2(48f, 40f), new Vector2(280f, 76f), "MAIN MENU");
+        PadNavigation.Scope(view.SceneObject, back: pauser.unPauseBtn, first: pauser.unPauseBtn);
 
         // The tabs exist on desktop only; touch devices see the settings page alone.
         if (AppInfo.IsMobile)

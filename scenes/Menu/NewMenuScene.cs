@@ -77,6 +77,7 @@ public static class NewMenuScene
         var startNew = MenuButton("startNew", list.Transform, "NEW GAME", primary: true);
         var loadGame = MenuButton("loadGame", list.Transform, "LOAD GAME", primary: false);
         var quit = MenuButton("quit", list.Transform, "QUIT", primary: false);
+        PadNavigation.Scope(canvas.SceneObject, first: startNew);
 
         UiKit.Label("Footer", root, UiKit.BottomLeft, new Vector2(150f, 60f), new Vector2(900f, 36f),
             "The game saves whenever you dock at or launch from a station.", fontSize: UiKit.SmallSize, color: UiKit.TextDim);

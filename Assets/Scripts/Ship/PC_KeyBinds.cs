@@ -111,6 +111,7 @@ public class PC_KeyBinds : Behaviour
         if (pause) pause!.SceneObject.SetActive(false);
         Hide(flightStickStandard); Hide(flightStickGhost);
         LoadBindings(false);
+        ActionMap.Load(false);
         // The labels were first set before the first run wrote its defaults.
         SetLabels();
     }
@@ -166,6 +167,10 @@ public class PC_KeyBinds : Behaviour
         bool focused = AppInfo.Focused;
         if (_wasFocused && !focused && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
         _wasFocused = focused;
+        // A pad pulled out mid-flight pauses as a lost focus does.
+        if (Input.PadDisconnected && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
+        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && CollisionScript.player)
+            CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
         if (_labelsShown != _bindingsChanged) SetLabels();
 
@@ -180,9 +185,53 @@ public class PC_KeyBinds : Behaviour
             if (Input.GetKey(SlowBtn)) throttle!.Value -= step;
         }
 
+        UpdatePad();
+
         mouseFlight = tutorial && tutorial!.ActiveInHierarchy
             ? Vector2.Zero
-            : MouseFlightFor(Input.MousePosition, Screen.Width, Screen.Height);
+            : _padSteers ? Input.GetPadStick() : MouseFlightFor(Input.MousePosition, Screen.Width, Screen.Height);
+    }
+
+    // The stick steers from its first push until the mouse moves again, so a pointer left off centre
+    // does not fight the pad.
+    bool _padSteers;
+
+    /// <summary>The pad's flight controls; while a menu holds the pad's focus its buttons are the menu's.</summary>
+    void UpdatePad()
+    {
+        if (!Input.PadConnected) { _padSteers = false; return; }
+        if (Input.GetPadStick() != Vector2.Zero) _padSteers = true;
+        else if (Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f) _padSteers = false;
+        if (MenuNavigation.Active) return;
+
+        if (boostBtn)
+        {
+            if (ActionMap.PadDown(ActionMap.Action.Boost)) boostBtn!.boostStart();
+            if (ActionMap.PadUp(ActionMap.Action.Boost)) boostBtn!.boostStop();
+        }
+        if (ActionMap.PadDown(ActionMap.Action.Stop) && throttle) throttle!.Value = 0f;
+        if (!AppInfo.IsMobile)
+        {
+            if (ActionMap.PadDown(ActionMap.Action.Fire) && !(safety && safety!.ActiveInHierarchy)) FireButton.isFire = true;
+            if (ActionMap.PadUp(ActionMap.Action.Fire)) FireButton.isFire = false;
+        }
+        if (ActionMap.PadDown(ActionMap.Action.Roll) && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
+        PadPressIfShown(ActionMap.Action.Hail, hail);
+        PadPressIfShown(ActionMap.Action.Dock, dock);
+        PadPressIfShown(ActionMap.Action.Status, status);
+        if (throttle)
+        {
+            // Triggers throttle by how far they are pulled.
+            float step = Time.DeltaTime * ShipStats.ActiveShip().ManeuverMult;
+            float up = ActionMap.PadAmount(ActionMap.Action.Speed), down = ActionMap.PadAmount(ActionMap.Action.Slow);
+            if (up > 0f) throttle!.Value += step * up;
+            if (down > 0f) throttle!.Value -= step * down;
+        }
+    }
+
+    static void PadPressIfShown(ActionMap.Action a, Button? b)
+    {
+        if (ActionMap.PadDown(a) && b && b!.SceneObject.ActiveInHierarchy) b.Press();
     }
 
     static void PressIfShown(int code, Button? b)

@@ -20,6 +20,18 @@ public sealed class Canvas : Component
     /// <summary>Used when <see cref="ScaleMode"/> is constant pixel size.</summary>
     public float PixelScale { get; set; } = 1f;
 
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+    static float _uiScale = 1f;
+    /// <summary>
+    /// The player's interface size, 0.75 to 1.5, multiplying the reference scaling of every canvas that
+    /// scales with the screen; takes effect on the next layout.
+    /// </summary>
+    public static float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Mathx.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
@@ -29,7 +41,7 @@ public sealed class Canvas : Component
             var r = ReferenceResolution;
             if (r.X <= 0f || r.Y <= 0f) return 1f;
             float lw = MathF.Log2(Screen.Width / r.X), lh = MathF.Log2(Screen.Height / r.Y);
-            return MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight)));
+            return MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight))) * _uiScale;
         }
     }
 

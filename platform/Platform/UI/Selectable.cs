@@ -18,13 +18,17 @@ public class Selectable : Behaviour
     public float FadeDuration { get; set; } = 0.1f;
 
     internal bool pointerInside, pointerDown;
+    // Set while the menu focus rests here and its highlight shows.
+    internal bool navFocused;
     internal int selectableIndex = -1;
     Color _from = Color.White, _to = Color.White;
     float _fadeLeft;
     bool _tintStarted;
 
     /// <summary>True while the pointer is over the control.</summary>
-    public bool IsHighlighted => pointerInside;
+    public bool IsHighlighted => pointerInside || navFocused;
+    /// <summary>True while the menu focus (d-pad, arrow keys) rests on the control and shows.</summary>
+    public bool IsFocused => navFocused;
     /// <summary>True while a pointer that went down on the control is held over it.</summary>
     public bool IsPressed => pointerDown && pointerInside;
 
@@ -70,7 +74,7 @@ public class Selectable : Behaviour
         var g = ResolveGraphic();
         if (g != null)
         {
-            Color target = !Enabled || !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : pointerInside ? HighlightedColor : NormalColor;
+            Color target = !Enabled || !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : pointerInside || navFocused ? HighlightedColor : NormalColor;
             if (!_tintStarted) { _tintStarted = true; _from = _to = target; _fadeLeft = 0f; g.tint = target; }
             else if (target != _to)
             {

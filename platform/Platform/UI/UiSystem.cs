@@ -21,6 +21,7 @@ internal struct UiDrawItem
 public sealed class UiSystem
 {
     public ITextMeasurer Text { get; }
+    internal UiNavigator Navigator { get; } = new();
 
     readonly List<Canvas> _canvases = new();
     readonly List<Selectable> _selectables = new();
@@ -263,6 +264,7 @@ public sealed class UiSystem
                     break;
             }
         }
+        Navigator.Process(input, _selectables);
     }
 
     PointerState? TouchState(int fingerId, bool claim)
