@@ -165,7 +165,8 @@ public static class FlightHud
             chevrons[i] = c;
         }
         booster.chevrons = chevrons;
-        KeyHint("BoostKeyLabel", boost.Transform);
+        // Above the button's top edge, clear of its caption at every interface size.
+        KeyHint("BoostKeyLabel", boost.Transform, UiKit.TopRight, new Vector2(-4f, 24f));
 
         var roll = UiKit.Toggle("RollToggle", root, UiKit.BottomRight, new Vector2(-20f, 110f), "ROLL", false, 150f);
         // The toggle's caption fills its right side, so its key name stands to the left of the box.
@@ -331,21 +332,30 @@ public static class FlightHud
         "Steer with the mouse: the further the pointer from the centre, the harder the turn.",
         "W / S throttle   //   Left Shift boost   //   Space roll mode   //   Left Ctrl stop",
         "Right mouse button fires   //   D docks inside a station zone   //   Esc pauses",
+        "Gamepad: left stick steers   //   RT / LT throttle   //   RB fires   //   LB boost   //   A docks   //   Start pauses",
     };
     static readonly string[] TouchHints =
     {
         "Steer with the stick on the left; the slider on the right sets the throttle.",
         "Hold BOOST for a burst of speed; it needs energy and cools down after use.",
         "Hold FIRE to shoot. Fly into a station's zone and press DOCK to trade and repair.",
+        "Press the ship's status button to see your standing and your current job.",
     };
 
     static void BuildTutorial(Transform layer)
     {
-        var panel = UiKit.Panel("FlightTutorial", layer, UiKit.Center, new Vector2(0f, -40f), new Vector2(1060f, 380f));
+        // A veil over the HUD while the hints show: at a large interface size the panel stands over the HUD's
+        // columns, and the veil says plainly which is in front.
+        var root = UiKit.Fill("FlightTutorial", layer);
+        var veil = root.SceneObject.AddComponent<Image>();
+        veil.Color = new Color(0f, 0.01f, 0.03f, 0.55f);
+        // Only a dimming: the HUD under it still takes clicks, as it did before the hints grew a veil.
+        veil.RaycastTarget = false;
+        var panel = UiKit.Panel("TutorialPanel", root.Transform, UiKit.Center, new Vector2(0f, -40f), new Vector2(1060f, 436f));
         UiKit.Label("TutorialTitle", panel.Transform, UiKit.TopCenter, new Vector2(0f, -24f), new Vector2(1000f, 56f), "FLIGHT CONTROLS",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
         var tm = panel.SceneObject.AddComponent<TutorialManager>();
-        tm.background = panel.SceneObject;
+        tm.background = root.SceneObject;
         for (int i = 0; i < PcHints.Length; i++)
         {
             tm.PCText.Add(UiKit.Label("PCHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
@@ -354,7 +364,7 @@ public static class FlightHud
                 TouchHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
         }
         var close = UiKit.Button("TutorialClose", panel.Transform, UiKit.BottomCenter, new Vector2(0f, 26f), new Vector2(240f, 64f), "FLY");
-        var panelObject = panel.SceneObject;
+        var panelObject = root.SceneObject;
         close.OnClick.AddListener(() => panelObject.SetActive(false));
         PadNavigation.Scope(panelObject, back: close, first: close);
         // Shown by the start-up scene for a new game only.

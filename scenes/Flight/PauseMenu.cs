@@ -33,6 +33,7 @@ public static class PauseMenu
         scrim.Color = new Color(0f, 0.01f, 0.03f, 0.72f);
         var panel = UiKit.Panel("PausePanel", view.Transform, UiKit.Center, Vector2.Zero, new Vector2(1180f, 860f));
         var p = panel.Transform;
+        panel.RectTransform!.ShrinkToFit = true;
         UiKit.Label("PauseTitle", p, UiKit.TopLeft, new Vector2(48f, -30f), new Vector2(500f, 80f), "PAUSED", UiKit.TitleSize, bold: true, color: UiKit.Accent);
 
         var settings = UiKit.Fill("SettingsPage", p).Transform;
@@ -64,6 +65,15 @@ public static class PauseMenu
         volumes.master = Labelled(settings, "MasterSlider", "Master volume", new Vector2(620f, -200f), MinVolume, 1f, SavingScript.DefaultVolume);
         volumes.SFX = Labelled(settings, "EffectsSlider", "Effects volume", new Vector2(620f, -300f), MinVolume, 1f, SavingScript.DefaultVolume);
         volumes.music = Labelled(settings, "MusicSlider", "Music volume", new Vector2(620f, -400f), MinVolume, 1f, SavingScript.DefaultVolume);
+
+        UiKit.Label("InterfaceHeading", settings, UiKit.TopLeft, new Vector2(620f, -500f), new Vector2(500f, 44f), "INTERFACE", UiKit.HeadingSize * 0.8f, bold: true, color: UiKit.TextDim);
+        var scale = Labelled(settings, "UiScaleSlider", DisplaySettings.ScaleCaption(DisplaySettings.UiScale), new Vector2(620f, -560f),
+            Canvas.MinUiScale * 100f, Canvas.MaxUiScale * 100f, DisplaySettings.UiScale * 100f);
+        scale.WholeNumbers = true;
+        scale.NavigationStep = 5f;
+        var scaler = scale.SceneObject.AddComponent<UiScaleSlider>();
+        scaler.slider = scale;
+        scaler.caption = scale.Transform.Find("UiScaleSliderCaption")?.SceneObject.GetComponent<Text>();
 
         BuildKeys(keys.Transform);
 

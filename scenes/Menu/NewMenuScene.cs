@@ -18,6 +18,7 @@ public static class NewMenuScene
 
     public static void Build()
     {
+        DisplaySettings.Load();
         RenderSettings.Starfield = true;
         RenderSettings.BloomEnabled = true;
         RenderSettings.Ambient = new Color(0.22f, 0.24f, 0.3f);
@@ -49,6 +50,8 @@ public static class NewMenuScene
         music.Clip = _music ??= ClipSynth.MusicLoop(4);
 
         var canvas = UiKit.Canvas("MenuCanvas", sortOrder: 5);
+        // The title, the buttons and the footer stand in one column from top to bottom: it grows only while it fits.
+        canvas.MinimumSize = new Vector2(1200f, 1000f);
         var root = canvas.Transform;
 
         // Left-hand shade so the text reads over any backdrop.

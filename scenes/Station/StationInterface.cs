@@ -21,6 +21,8 @@ public static class StationInterface
     public static Canvas Build()
     {
         var canvas = UiKit.Canvas("Station", sortOrder: 20);
+        // Laid out over the whole 1920×1080 frame: a larger interface size only enlarges it where that frame still fits.
+        canvas.MinimumSize = new Vector2(1920f, 1080f);
         var root = canvas.Transform;
         var market = canvas.SceneObject.AddComponent<MarketScript>();
 

@@ -30,6 +30,8 @@ public static class StationStatusScreen
     public static StatusPanelScript Build()
     {
         var canvas = UiKit.Canvas(CanvasName, sortOrder: 22);
+        // The card and its back button are placed apart: the canvas grows only while the card still fits whole.
+        canvas.MinimumSize = new Vector2(CardWidth + 40f, CardHeight + 40f);
         EngineObject.DontDestroyOnLoad(canvas.SceneObject);
         var root = canvas.Transform;
 

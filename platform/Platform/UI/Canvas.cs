@@ -17,6 +17,12 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
     /// <summary>0 follows the width, 1 the height; blended on a log scale in between.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>
+    /// Canvas units a screen laid out over the whole window needs (zero: none). The interface size
+    /// enlarges such a canvas only while it still gets this much room; it never shrinks it below the
+    /// reference scaling.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
     /// <summary>Used when <see cref="ScaleMode"/> is constant pixel size.</summary>
     public float PixelScale { get; set; } = 1f;
 
@@ -41,7 +47,12 @@ public sealed class Canvas : Component
             var r = ReferenceResolution;
             if (r.X <= 0f || r.Y <= 0f) return 1f;
             float lw = MathF.Log2(Screen.Width / r.X), lh = MathF.Log2(Screen.Height / r.Y);
-            return MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight))) * _uiScale;
+            float reference = MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight)));
+            float s = reference * _uiScale;
+            var min = MinimumSize;
+            if (_uiScale > 1f && min.X > 0f && min.Y > 0f)
+                s = MathF.Min(s, MathF.Max(reference, MathF.Min(Screen.Width / min.X, Screen.Height / min.Y)));
+            return s;
         }
     }
 

@@ -208,6 +208,8 @@ public class Slider : Selectable
     public RectTransform? HandleRect { get; set; }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public UiEvent<float> OnValueChanged { get; private set; } = new();
+    /// <summary>How far one press of the d-pad or an arrow key moves the value; 0 means a twentieth of the range.</summary>
+    public float NavigationStep { get; set; }
 
     public float MinValue { get => _min; set { _min = value; Set(_value, true); } }
     public float MaxValue { get => _max; set { _max = value; Set(_value, true); } }

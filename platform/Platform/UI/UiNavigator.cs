@@ -82,7 +82,7 @@ internal sealed class UiNavigator
         if (Focused is Slider slider && dir.Y == 0f)
         {
             float range = slider.MaxValue - slider.MinValue;
-            float step = slider.WholeNumbers ? MathF.Max(1f, MathF.Round(range / 20f)) : range / 20f;
+            float step = slider.NavigationStep > 0f ? slider.NavigationStep : slider.WholeNumbers ? MathF.Max(1f, MathF.Round(range / 20f)) : range / 20f;
             slider.Value += dir.X * step;
             return;
         }

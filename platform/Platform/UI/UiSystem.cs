@@ -35,6 +35,8 @@ public sealed class UiSystem
     internal UiSystem(ITextMeasurer text)
     {
         Text = text;
+        // Each engine starts at the reference size until the game reads the player's setting.
+        Canvas.UiScale = 1f;
         for (int i = 0; i < _touches.Length; i++) _touches[i] = new PointerState(0);
     }
 
