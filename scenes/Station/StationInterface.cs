@@ -55,6 +55,7 @@ public static class StationInterface
         PadNavigation.Scope(canvas.SceneObject, back: SceneObject.FindIncludingInactive("closeShopBtn")?.GetComponent<Button>(), first: tabs[0]);
         BuildTicker(root);
         BuildDialogs(root, market, armory);
+        MarketTutorialPanel.Build(root);
         StationStatusScreen.Build();
 
         var updater = new SceneObject("StationUpdater").AddComponent<StationUpdater>();

@@ -156,7 +156,8 @@ public class PC_KeyBinds : Behaviour
         if (Input.GetKeyDown(StopBtn) && throttle) throttle!.Value = 0f;
         if (!AppInfo.IsMobile)
         {
-            if (Input.GetKeyDown(FireBtn) && !(safety && safety!.ActiveInHierarchy)) FireButton.isFire = true;
+            // The indicator is asked whether it is switched on, not whether it shows: docked, the whole HUD is hidden.
+            if (Input.GetKeyDown(FireBtn) && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
             if (Input.GetKeyUp(FireBtn)) FireButton.isFire = false;
         }
         if (Input.GetKeyDown(RollBtn) && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;

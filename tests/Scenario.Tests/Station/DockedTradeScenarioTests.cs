@@ -80,4 +80,26 @@ public class DockedTradeScenarioTests
         game.Step(30);
         Assert.True(game.Shown(offer), $"{offer} is not shown after {tab}");
     }
+
+    [Fact]
+    public void NewGame_FirstDocking_ShowsTheMarketTutorial_ClosingItIsSaved_AndItIsNotShownAgain()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Assert.False(game.Shown("MarketTutorial"));
+        game.FlyInAndDock(closeTutorial: false);
+        Assert.True(game.Shown("MarketTutorial"));
+        Assert.Contains("hold", Line("MarketTutorialText2") ?? "");
+
+        Assert.True(game.Host.Click("MarketTutorialClose"));
+        Assert.False(game.Shown("MarketTutorial"));
+        Assert.False(BootstrapScript.marketTutorial);
+        Assert.True(game.Host.Click("closeShopBtn"));
+        Assert.Equal(0, PreferenceStore.GetInt("LoadMarketTutorial", -1));
+
+        game.Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
+        Assert.True(game.Host.StepUntil(() => CollisionScript.docked, 60));
+        Assert.False(game.Shown("MarketTutorial"));
+    }
 }
