@@ -11,6 +11,8 @@ public sealed class NavigationScope : Component
     public Button? CancelButton { get; set; }
     /// <summary>Where the focus lands first; the top-left control when left empty or hidden.</summary>
     public Selectable? FirstSelected { get; set; }
+    /// <summary>Holds the pad while shown even with nothing to focus (a prompt waiting for a button).</summary>
+    public bool Blocking { get; set; }
 
     internal int activation;
 

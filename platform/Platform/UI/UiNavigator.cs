@@ -104,7 +104,7 @@ internal sealed class UiNavigator
             int order = canvas.SortOrder;
             if (best != null && (order < bestOrder || (order == bestOrder && s.activation < best.activation))) continue;
             Collect(s, selectables, firstOnly: true);
-            if (_candidates.Count == 0) continue;
+            if (_candidates.Count == 0 && !s.Blocking) continue;
             best = s; bestOrder = order;
         }
         return best;
