@@ -74,6 +74,8 @@ public static class PauseMenu
         var scaler = scale.SceneObject.AddComponent<UiScaleSlider>();
         scaler.slider = scale;
         scaler.caption = scale.Transform.Find("UiScaleSliderCaption")?.SceneObject.GetComponent<Text>();
+        var safe = UiKit.Toggle("SafeMarkersToggle", settings, UiKit.TopLeft, new Vector2(620f, -650f), "Colour-blind-safe markers", MarkerPalette.Safe, 480f);
+        safe.OnValueChanged.AddListener(DisplaySettings.SetSafePalette);
 
         BuildKeys(keys.Transform);
 
@@ -150,6 +152,8 @@ public static class PauseMenu
         manager.padButtons = pads;
 
         var prompt = UiKit.Panel("LookingForKey", page, UiKit.Center, new Vector2(0f, -40f), new Vector2(620f, 200f));
+        // Solid enough that the rows behind do not show through the words.
+        prompt.Color = new Color(0.03f, 0.05f, 0.09f, 0.98f);
         manager.promptText = UiKit.Label("LookingForKeyText", prompt.Transform, UiKit.Center, Vector2.Zero, new Vector2(600f, 120f), "Press a key…",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
         manager.promptHint = UiKit.Label("LookingForKeyHint", prompt.Transform, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(600f, 40f), "Esc cancels",
