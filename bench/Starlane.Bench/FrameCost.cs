@@ -13,10 +13,12 @@ public static class FrameCost
     {
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector),
+        FightCase.Cases[0],
+        FightCase.Cases[1],
     };
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
-    static void NewGameToFirstSector(HeadlessHost h)
+    public static void NewGameToFirstSector(HeadlessHost h)
     {
         Require(h.Load("NewMenu"), "NewMenu");
         h.Step(2);
@@ -42,7 +44,9 @@ public static class FrameCost
         {
             var r = Measure(c);
             Console.WriteLine($"{c.Name,-24} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+            FightCase.Record(c.Name, r.frameUs);
         }
+        FightCase.PrintRatio();
         Log.Quiet = false;
         return 0;
     }

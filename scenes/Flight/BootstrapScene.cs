@@ -23,6 +23,7 @@ public static class BootstrapScene
 
         var controller = PlayerShip.Build();
         var ship = controller.SceneObject;
+        ContactHud.AddPlayerAim(ship);
         var hud = FlightHud.Build();
         var station = StationInterface.Build();
         var pause = PauseMenu.Build();
@@ -36,6 +37,7 @@ public static class BootstrapScene
         map.SceneObject.SetActive(false);
 
         PlayerFlight.Equip(ship, hud);
+        WeaponRig.EquipMarkers(hud);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

@@ -57,6 +57,7 @@ public static class FlightHud
         BuildControls(layers.GetChild(3), readouts);
         BuildCrosshairs(layers.GetChild(6), readouts);
         BuildNotices(layers.GetChild(8));
+        ContactHud.Build(layers);
         return canvas;
     }
 

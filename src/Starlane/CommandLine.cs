@@ -12,6 +12,8 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    /// <summary>The weapon the "Range" scene mounts.</summary>
+    public string? Weapon { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -40,6 +42,7 @@ internal static class CommandLine
           --data-dir DIR        Keep the saved settings and the log in DIR.
           --seed N              Seed the game's random numbers, for repeatable runs.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
+          --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           -h, --help            Show this help.
 
@@ -94,6 +97,12 @@ internal static class CommandLine
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
                     o.Scene = text;
+                    break;
+                }
+                case "--weapon":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.Weapon = text;
                     break;
                 }
                 default:
