@@ -48,6 +48,32 @@ public class DisplaySettingsScenarioTests
     }
 
     [Fact]
+    public void TheSafeMarkersToggle_SwitchesThePaletteAtOnce_AndSurvivesARestart()
+    {
+        using var tmp = new TempDir();
+        using (var game = new GameSession(tmp))
+        {
+            Assert.False(MarkerPalette.Safe);
+            game.NewGame();
+            game.Host.PressKey(KeyCode.Escape);
+            Assert.True(game.Host.Click("SafeMarkersToggle"));
+            Assert.True(MarkerPalette.Safe);
+            Assert.Equal(MarkerPalette.SafeColor(MarkerPalette.Stance.Foe), AIPatrolScript.hostileColor);
+            Assert.True(game.Host.Click("ResumeButton"));
+        }
+        MarkerPalette.Safe = false;
+        using (var again = new GameSession(tmp))
+        {
+            Assert.True(MarkerPalette.Safe);
+            again.NewGame();
+            again.Host.PressKey(KeyCode.Escape);
+            Assert.True(again.Object("SafeMarkersToggle")!.GetComponent<Toggle>()!.IsOn);
+            Assert.True(again.Host.Click("SafeMarkersToggle"));
+            Assert.False(MarkerPalette.Safe);
+        }
+    }
+
+    [Fact]
     public void ADraggedSlider_AppliesWhenTheButtonIsLetGo()
     {
         using var tmp = new TempDir();
