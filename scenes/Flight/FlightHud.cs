@@ -404,10 +404,12 @@ public static class FlightHud
                 bool rebooting = CollisionScript.maxShield > 0f && CollisionScript.currentShield <= 0f;
                 if (rebootLabel!.SceneObject.ActiveSelf != rebooting) rebootLabel.SceneObject.SetActive(rebooting);
             }
-            if (statusKeyLabel && !AppInfo.IsMobile && PC_KeyBinds.StatusBtn != _shownStatusKey)
+            // The pad's button while the pad is in use, else the key.
+            int statusCode = PC_KeyBinds.PadInUse ? ActionMap.PadOf(ActionMap.Action.Status) : PC_KeyBinds.StatusBtn;
+            if (statusKeyLabel && !AppInfo.IsMobile && statusCode != _shownStatusKey)
             {
-                _shownStatusKey = PC_KeyBinds.StatusBtn;
-                statusKeyLabel!.Value = _shownStatusKey == 0 ? "" : KeyCodes.NameOf(_shownStatusKey);
+                _shownStatusKey = statusCode;
+                statusKeyLabel!.Value = _shownStatusKey == 0 ? "" : KeyCodes.DisplayName(_shownStatusKey);
             }
             if (!ReferenceEquals(_shownWeapon, WeaponManagementScript.activeWeapon))
             {

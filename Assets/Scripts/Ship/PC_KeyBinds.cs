@@ -112,6 +112,7 @@ public class PC_KeyBinds : Behaviour
         Hide(flightStickStandard); Hide(flightStickGhost);
         LoadBindings(false);
         ActionMap.Load(false);
+        PadInUse = false;
         // The labels were first set before the first run wrote its defaults.
         SetLabels();
     }
@@ -134,12 +135,33 @@ public class PC_KeyBinds : Behaviour
     void SetLabels()
     {
         _labelsShown = _bindingsChanged;
+        _labelsForPad = PadInUse;
+        _labelsPadMap = ActionMap.Changes;
         if (AppInfo.IsMobile) return;
+        if (PadInUse)
+        {
+            // Someone flying with the pad reads the pad's buttons on the HUD.
+            SetPadLabel(dockLabelPC, ActionMap.Action.Dock);
+            SetPadLabel(hailLabelPC, ActionMap.Action.Hail);
+            SetPadLabel(rollLabelPC, ActionMap.Action.Roll);
+            SetPadLabel(boostLabelPC, ActionMap.Action.Boost);
+            return;
+        }
         SetLabel(dockLabelPC, "DockKey");
         SetLabel(hailLabelPC, "HailKey");
         SetLabel(rollLabelPC, "RollKey");
         SetLabel(boostLabelPC, "BoostKey");
     }
+
+    static void SetPadLabel(Text? label, ActionMap.Action a)
+    {
+        if (label) label!.Value = ActionMap.PadOf(a) == 0 ? "" : KeyCodes.DisplayName(ActionMap.PadOf(a));
+    }
+
+    /// <summary>The pad was used last (a button or the stick), not the mouse: the HUD names the pad's buttons.</summary>
+    public static bool PadInUse { get; private set; }
+    bool _labelsForPad;
+    int _labelsPadMap = -1;
 
     static void SetLabel(Text? label, string key)
     {
@@ -173,7 +195,7 @@ public class PC_KeyBinds : Behaviour
         if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && CollisionScript.player)
             CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
-        if (_labelsShown != _bindingsChanged) SetLabels();
+        if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || (PadInUse && _labelsPadMap != ActionMap.Changes)) SetLabels();
 
         PressIfShown(HailBtn, hail);
         PressIfShown(DockBtn, dock);
@@ -200,9 +222,11 @@ public class PC_KeyBinds : Behaviour
     /// <summary>The pad's flight controls; while a menu holds the pad's focus its buttons are the menu's.</summary>
     void UpdatePad()
     {
-        if (!Input.PadConnected) { _padSteers = false; return; }
-        if (Input.GetPadStick() != Vector2.Zero) _padSteers = true;
-        else if (Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f) _padSteers = false;
+        bool mouseMoved = Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f;
+        if (!Input.PadConnected) { _padSteers = false; PadInUse = false; return; }
+        if (Input.GetPadStick() != Vector2.Zero) _padSteers = PadInUse = true;
+        else if (mouseMoved) _padSteers = PadInUse = false;
+        if (!PadInUse && AnyPadButtonDown()) PadInUse = true;
         if (MenuNavigation.Active) return;
 
         if (boostBtn)
@@ -228,6 +252,12 @@ public class PC_KeyBinds : Behaviour
             if (up > 0f) throttle!.Value += step * up;
             if (down > 0f) throttle!.Value -= step * down;
         }
+    }
+
+    static bool AnyPadButtonDown()
+    {
+        for (int i = 0; i < Gamepad.ButtonCount; i++) if (Input.GetKeyDown(Gamepad.FirstCode + i)) return true;
+        return false;
     }
 
     static void PadPressIfShown(ActionMap.Action a, Button? b)

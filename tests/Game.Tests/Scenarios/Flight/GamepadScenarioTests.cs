@@ -112,6 +112,20 @@ public class GamepadScenarioTests
     }
 
     [Fact]
+    public void TheHudNamesThePadsButtons_WhileThePadIsInUse()
+    {
+        using var w = PadWorld();
+        Assert.Equal("D", w.Find<Text>("DockKeyLabel").Value);
+        w.Host.Input.HoldPad(PadButton.X); w.Host.Step(); w.Host.Input.ReleasePad(PadButton.X); w.Host.Step();
+        Assert.Equal(("Pad A", "Pad X", "Pad B", "Pad LB"), (w.Find<Text>("DockKeyLabel").Value, w.Find<Text>("HailKeyLabel").Value,
+            w.Find<Text>("RollKeyLabel").Value, w.Find<Text>("BoostKeyLabel").Value));
+        Assert.Equal("Pad Y", w.Find<Text>("StatusKeyLabel").Value);
+        w.Host.MoveMouse(100f, 100f);
+        w.Host.Step(2);
+        Assert.Equal(("D", "I"), (w.Find<Text>("DockKeyLabel").Value, w.Find<Text>("StatusKeyLabel").Value));
+    }
+
+    [Fact]
     public void APadPluggedInMidFlight_WorksAtOnce()
     {
         using var w = new FlightWorld();
