@@ -7,11 +7,22 @@ namespace Starlane.Scenario.Tests;
 /// <summary>Every screen of the game at the smallest and largest interface size, in a 1280×720 window.</summary>
 public class UiScaleLayoutTests
 {
+    // The start-up scene's canvases live across loads; any other canvas is a root of the scene shown.
+    static readonly string[] Persistent = { "FlightUI", "Station", "PauseMenu", StationStatusScreen.CanvasName, "Map" };
+
+    /// <summary>Checks the canvas the state is about (which must show) and every other canvas shown with it.</summary>
     static void Check(List<string> problems, GameSession game, string canvas, string state)
     {
         var root = game.Object(canvas);
         Assert.True(root != null && root.ActiveInHierarchy, canvas + " is not shown (" + state + ")");
-        foreach (var p in LayoutCheck.Problems(root!)) problems.Add(state + ": " + p);
+        var shown = new List<SceneObject>();
+        foreach (var name in Persistent)
+            if (game.Object(name) is { } o && o.ActiveInHierarchy && o.GetComponent<Canvas>() != null) shown.Add(o);
+        foreach (var o in SceneManager.ActiveScene.Roots)
+            if (o.ActiveInHierarchy && o.GetComponent<Canvas>() != null && !shown.Contains(o)) shown.Add(o);
+        Assert.Contains(root!, shown);
+        foreach (var c in shown)
+            foreach (var p in LayoutCheck.Problems(c)) problems.Add(state + ": " + p);
     }
 
     [Theory]
