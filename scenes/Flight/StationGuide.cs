@@ -18,6 +18,7 @@ public static class StationGuide
         var area = labels.SceneObject.GetComponent<RectTransform>()!;
         var guide = labels.SceneObject.AddComponent<StationMarker>();
         guide.area = area;
+        guide.dockButton = labels.Root.Find("Controls/DockButton")?.SceneObject;
 
         var marker = UiKit.Node(MarkerName, labels, UiKit.Center, Vector2.Zero, new Vector2(64f, 64f));
         var frame = marker.SceneObject.AddComponent<Image>();

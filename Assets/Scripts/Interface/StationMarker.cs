@@ -6,8 +6,8 @@ namespace Starlane.Game;
 
 /// <summary>
 /// The way back to the station: a mark over the sector's station with its distance while it is on screen, and an
-/// arrow on the screen's edge pointing toward it (with the distance) while it is off screen or behind. Hidden while
-/// docked, with the ship destroyed, and in sectors without a station.
+/// arrow on the screen's edge pointing toward it (with the distance) while it is off screen or behind. Hidden inside
+/// the docking zone, while docked, with the ship destroyed, and in sectors without a station.
 /// </summary>
 public class StationMarker : Behaviour
 {
@@ -16,6 +16,8 @@ public class StationMarker : Behaviour
     public RectTransform? marker, arrow;
     public Image? arrowHead;
     public Text? markerDistance, arrowDistance;
+    /// <summary>The dock button, shown while the ship is inside a docking zone.</summary>
+    public SceneObject? dockButton;
     /// <summary>The chase camera; looked up as "MainCam" when unset.</summary>
     public Camera? viewer;
     /// <summary>Distance of the arrow from the screen's edge, in pixels at 1080 lines.</summary>
@@ -54,7 +56,9 @@ public class StationMarker : Behaviour
             _zoneSphere = _zone ? _zone!.GetComponent<SphereCollider>() : null;
         }
         var ship = CollisionScript.player;
-        bool show = _zone && viewer && ship && area && !CollisionScript.docked && !(CollisionScript.Destroyed && !CollisionScript.docked);
+        // Inside the docking zone the station fills the view and the dock button shows: the marks would only clutter it.
+        bool inZone = dockButton && dockButton!.ActiveSelf;
+        bool show = _zone && viewer && ship && area && !inZone && !CollisionScript.docked && !CollisionScript.Destroyed;
         if (!show)
         {
             Show(marker, false);
