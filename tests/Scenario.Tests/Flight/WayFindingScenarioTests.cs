@@ -73,4 +73,35 @@ public class WayFindingScenarioTests
         Assert.False(game.Shown(StationGuide.MarkerName));
         Assert.False(game.Shown(StationGuide.ArrowName));
     }
+
+    /// <summary>The pointer is put back in the middle whenever the mouse starts steering again.</summary>
+    [Theory]
+    [InlineData("fly")]
+    [InlineData("resume")]
+    [InlineData("launch")]
+    [InlineData("F11")]
+    public void WhenFlightResumes_ThePointerIsRecentred(string how)
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        if (how != "fly") Assert.True(game.Host.Click("TutorialClose"));
+        game.Host.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
+        if (how == "launch") game.FlyInAndDock();
+        if (how == "resume") game.Host.PressKey(KeyCode.Escape);
+        game.Step(20);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+
+        switch (how)
+        {
+            case "fly": Assert.True(game.Host.Click("TutorialClose")); break;
+            case "resume": game.Host.PressKey(KeyCode.Escape); break;
+            case "launch": Assert.True(game.Host.Click("closeShopBtn")); break;
+            case "F11": game.Host.PressKey(KeyCode.F11); break;
+        }
+        game.Step(1);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        game.Step(20);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+    }
 }
