@@ -66,7 +66,7 @@ public partial class CollisionScript
         }
         if (itemStock)
         {
-            itemStock!.Value = "Stock: " + MarketScript.titanium.quantity.ToString(CultureInfo.InvariantCulture);
+            itemStock!.Value = "Stock: " + MarketScript.titanium.quantity.ToString(CultureInfo.InvariantCulture) + "t";
             if (itemPrice) itemPrice!.Value = "Price: $" + MarketScript.titanium.cost.ToString(CultureInfo.InvariantCulture);
         }
     }
