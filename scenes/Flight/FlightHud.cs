@@ -354,6 +354,8 @@ public static class FlightHud
         // Only a dimming: the HUD under it still takes clicks, as it did before the hints grew a veil.
         veil.RaycastTarget = false;
         var panel = UiKit.Panel("TutorialPanel", root.Transform, UiKit.Center, new Vector2(0f, -40f), new Vector2(1060f, 436f));
+        // Solid, so HUD pieces it stands over at a large interface size do not show through the words.
+        panel.Color = UiKit.PanelFill.WithAlpha(0.97f);
         UiKit.Label("TutorialTitle", panel.Transform, UiKit.TopCenter, new Vector2(0f, -24f), new Vector2(1000f, 56f), "FLIGHT CONTROLS",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
         var tm = panel.SceneObject.AddComponent<TutorialManager>();
