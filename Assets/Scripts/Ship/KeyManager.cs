@@ -36,7 +36,7 @@ public class KeyManager : Behaviour
     public Color warnColor = new(1f, 0.62f, 0.2f, 1f);
 
     static KeyManager? _waiting;
-    static int _escapeFrame = -1;
+    static int _escapeFrame = -1, _boundFrame = -1;
     Color? _normalColor;
     int _openedFrame = -1, _shownChanges = -1;
     float _openedAt;
@@ -44,6 +44,9 @@ public class KeyManager : Behaviour
     /// <summary>Escape belongs to a rebinding prompt this frame: it waits, or has just been cancelled by it.</summary>
     public static bool OwnsEscape =>
         _escapeFrame == Time.FrameCount || (_waiting && _waiting!.LookingForKey && _waiting.LookingForKey!.ActiveInHierarchy);
+
+    /// <summary>Every key and pad button belongs to a rebinding prompt this frame: it waits, or has just taken one.</summary>
+    public static bool OwnsInput => OwnsEscape || _boundFrame == Time.FrameCount;
 
     static string[] CaptionsOf()
     {
@@ -164,6 +167,7 @@ public class KeyManager : Behaviour
             // Key rows take keys and mouse buttons, pad rows the pad's buttons.
             if (slot >= 0 && Gamepad.IsPadCode(code) != pad) continue;
             if (activeText) activeText!.Value = ActionMap.NameOf(code);
+            _boundFrame = Time.FrameCount;
             if (slot >= 0)
             {
                 var (action, isPad) = SlotOf(slot);

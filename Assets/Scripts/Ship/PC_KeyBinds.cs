@@ -192,7 +192,8 @@ public class PC_KeyBinds : Behaviour
         _wasFocused = focused;
         // A pad pulled out mid-flight pauses as a lost focus does.
         if (Input.PadDisconnected && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
-        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && CollisionScript.player)
+        // The key or button a rebinding prompt takes is the new binding, not a press of the pause.
+        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !KeyManager.OwnsInput && CollisionScript.player)
             CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
         if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || (PadInUse && _labelsPadMap != ActionMap.Changes)) SetLabels();

@@ -106,6 +106,29 @@ public class BindingsScenarioTests
     }
 
     [Fact]
+    public void BindingThePausesOwnButton_ToAnotherAction_DoesNotResume()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.Host.Input.ConnectPad(true);
+        OpenBindings(game);
+        Assert.True(game.Host.Click("PadBindHail"));
+        Tap(game, PadButton.Start);
+        Assert.Equal(Gamepad.Code(PadButton.Start), ActionMap.PadOf(ActionMap.Action.Hail));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Shown("PauseView"));
+
+        Assert.True(game.Host.Click("BindMap"));
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Host.Click("BindStats"));
+        game.Host.PressKey(KeyCode.Escape);
+        Assert.Equal((int)KeyCode.F3, ActionMap.KeyOf(ActionMap.Action.Stats));
+        Assert.True(game.Shown("PauseView"));
+    }
+
+    [Fact]
     public void ARebindingOfPause_ToAKey_PausesAndResumes_EscapeStillDoes()
     {
         using var tmp = new TempDir();
