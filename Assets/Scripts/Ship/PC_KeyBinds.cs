@@ -170,19 +170,21 @@ public class PC_KeyBinds : Behaviour
 
     protected override void Update()
     {
+        // A key a rebinding prompt takes this frame is only the new binding.
+        bool taken = KeyManager.OwnsInput;
         if (boostBtn)
         {
-            if (Input.GetKeyDown(BoostBtn)) boostBtn!.boostStart();
+            if (Input.GetKeyDown(BoostBtn) && !taken) boostBtn!.boostStart();
             if (Input.GetKeyUp(BoostBtn)) boostBtn!.boostStop();
         }
-        if (Input.GetKeyDown(StopBtn) && throttle) throttle!.Value = 0f;
+        if (Input.GetKeyDown(StopBtn) && !taken && throttle) throttle!.Value = 0f;
         if (!AppInfo.IsMobile)
         {
             // The indicator is asked whether it is switched on, not whether it shows: docked, the whole HUD is hidden.
-            if (Input.GetKeyDown(FireBtn) && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
+            if (Input.GetKeyDown(FireBtn) && !taken && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
             if (Input.GetKeyUp(FireBtn)) FireButton.isFire = false;
         }
-        if (Input.GetKeyDown(RollBtn) && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
+        if (Input.GetKeyDown(RollBtn) && !taken && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
 
         // Escape is the ship controller's (it presses restart, pause or resume); any other "Pause"
         // input comes through here, so one press never pauses and resumes at once.
@@ -193,14 +195,17 @@ public class PC_KeyBinds : Behaviour
         // A pad pulled out mid-flight pauses as a lost focus does.
         if (Input.PadDisconnected && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
         // The key or button a rebinding prompt takes is the new binding, not a press of the pause.
-        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !KeyManager.OwnsInput && CollisionScript.player)
+        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && CollisionScript.player)
             CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
         if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || (PadInUse && _labelsPadMap != ActionMap.Changes)) SetLabels();
 
-        PressIfShown(HailBtn, hail);
-        PressIfShown(DockBtn, dock);
-        PressIfShown(StatusBtn, status);
+        if (!taken)
+        {
+            PressIfShown(HailBtn, hail);
+            PressIfShown(DockBtn, dock);
+            PressIfShown(StatusBtn, status);
+        }
 
         if (throttle)
         {

@@ -119,6 +119,14 @@ public class BindingsScenarioTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(game.Shown("PauseView"));
 
+        // A key bound to roll mode while paused does not also switch it.
+        var roll = game.Object("RollToggle")!.GetComponent<Toggle>()!;
+        bool rolled = roll.IsOn;
+        Assert.True(game.Host.Click("BindRoll"));
+        game.Host.PressKey(KeyCode.R);
+        Assert.Equal((int)KeyCode.R, PC_KeyBinds.RollBtn);
+        Assert.Equal(rolled, roll.IsOn);
+
         Assert.True(game.Host.Click("BindMap"));
         game.Host.PressKey(KeyCode.Escape);
         Assert.Equal(0f, Time.TimeScale);
