@@ -12,6 +12,7 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public bool Verbose { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -39,6 +40,7 @@ internal static class CommandLine
           --screenshot FILE     Save a PNG of the last frame to FILE (needs a window).
           --data-dir DIR        Keep the saved settings and the log in DIR.
           --seed N              Seed the game's random numbers, for repeatable runs.
+          --verbose             Also print the debug lines (positions, scene names) on the console; the log has them always.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           -h, --help            Show this help.
@@ -59,6 +61,9 @@ internal static class CommandLine
                     return ParseResult.Help();
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--verify-screenshot":
                     o.VerifyScreenshot = true;

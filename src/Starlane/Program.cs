@@ -37,6 +37,7 @@ public static class Program
         }
 
         int seed = o.Seed ?? Environment.TickCount;
+        Log.Verbose = o.Verbose;
         try
         {
             return o.Headless ? RunHeadless(o, scene, seed) : RunWindow(o, scene, seed);
