@@ -36,10 +36,17 @@ public static class Program
             return ExitUsage;
         }
 
+        if (CommandLine.ApplyWeapon(o, scene) is { } weaponError)
+        {
+            Console.Error.WriteLine(weaponError);
+            return ExitUsage;
+        }
+
         int seed = o.Seed ?? Environment.TickCount;
         Log.Verbose = o.Verbose;
         try
         {
+            if (o.Soak is int soak) return Soak.Run(o.DataDir, scene, seed, soak);
             return o.Headless ? RunHeadless(o, scene, seed) : RunWindow(o, scene, seed);
         }
         catch (Exception e)
