@@ -156,4 +156,20 @@ public class ParkingScenarioTests
         Assert.True(FireButton.isFire);
         game.Host.ReleaseKey((KeyCode)PC_KeyBinds.FireBtn);
     }
+
+    [Fact]
+    public void DockSaveQuitLoad_TheShipStartsAtTheParkingPlace_OutsideTheStation()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        var parked = CollisionScript.player!.Transform.Position;
+        game.ReturnToMenu();
+        game.Press("loadGame", GameSession.FirstSector);
+        game.Step(5);
+        Assert.True(Vector3.Distance(parked, CollisionScript.player!.Transform.Position) < 0.5f);
+        Assert.True(Clearance(game) > 5f);
+        Assert.Equal(CollisionScript.maxShield, CollisionScript.currentShield);
+    }
 }
