@@ -172,4 +172,20 @@ public class ParkingScenarioTests
         Assert.True(Clearance(game) > 5f);
         Assert.Equal(CollisionScript.maxShield, CollisionScript.currentShield);
     }
+
+    [Fact]
+    public void Launched_TheChaseCameraLooksDownTheLaunchLane_WithTheStationBehind()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click("closeShopBtn"));
+        game.Step(10);
+        var cam = game.Object("MainCam")!.Transform;
+        var ship = CollisionScript.player!.Transform;
+        Assert.True(Vector3.Dot(cam.Forward, ship.Forward) > 0.9f, $"camera {cam.Forward} ship {ship.Forward}");
+        Assert.True(Vector3.Dot(cam.Forward, -cam.Position) < 0f, "the camera faces the station");
+        Assert.True(Vector3.Dot(ship.Forward, -ship.Position) < 0f, "the ship faces the station");
+    }
 }
