@@ -86,8 +86,9 @@ public class StationMarker : Behaviour
         var v = new Vector2(local.X, local.Y);
         if (local.Z <= 0f) v.Y = MathF.Min(v.Y, 0f) - MathF.Abs(local.Z) * 0.5f;
         if (v.LengthSquared() < 1e-6f) v = new Vector2(0f, -1f);
-        // Clear of the vitals on the left and the throttle on the right.
-        float halfW = w * 0.5f - edgeInset * 2.6f * px, halfH = h * 0.5f - edgeInset * px;
+        // Clear of the vitals (top left) and the throttle (right): more room at the top and the sides than below.
+        float halfW = w * 0.5f - edgeInset * 2.6f * px;
+        float halfH = h * 0.5f - (v.Y > 0f ? edgeInset * 2.4f : edgeInset) * px;
         float t = MathF.Min(MathF.Abs(v.X) > 1e-6f ? halfW / MathF.Abs(v.X) : float.MaxValue, MathF.Abs(v.Y) > 1e-6f ? halfH / MathF.Abs(v.Y) : float.MaxValue);
         Place(arrow!, new Vector2(w * 0.5f, h * 0.5f) + v * t);
         if (arrowHead) arrowHead!.Rotation = MathF.Atan2(-v.X, v.Y) * Mathx.Rad2Deg;
