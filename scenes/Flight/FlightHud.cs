@@ -329,12 +329,13 @@ public static class FlightHud
         return img;
     }
 
-    static readonly string[] PcHints =
+    /// <summary>The keyboard and mouse hints of the flight tutorial; "{Dock}" and the like name the key bound now.</summary>
+    public static readonly string[] PcHints =
     {
         "Steer with the mouse: the further the pointer from the centre, the harder the turn.",
-        "W / S throttle   //   Left Shift boost   //   Space roll mode   //   Left Ctrl stop",
-        "Right mouse button fires   //   D docks inside a station zone   //   Esc pauses",
-        "Gamepad: left stick steers   //   RT / LT throttle   //   RB fires   //   LB boost   //   A docks   //   Start pauses",
+        "{Speed} / {Slow} throttle   //   {Boost} boost   //   {Roll} roll mode   //   {Stop} stop",
+        "{Fire} fires   //   {Dock} docks inside a station zone   //   {Hail} hails   //   Esc pauses",
+        "Gamepad: left stick steers   //   {PadSpeed} / {PadSlow} throttle   //   {PadFire} fires   //   {PadBoost} boost   //   {PadDock} docks   //   {PadPause} pauses",
     };
     static readonly string[] TouchHints =
     {
@@ -358,12 +359,13 @@ public static class FlightHud
         panel.Color = UiKit.PanelFill.WithAlpha(0.97f);
         UiKit.Label("TutorialTitle", panel.Transform, UiKit.TopCenter, new Vector2(0f, -24f), new Vector2(1000f, 56f), "FLIGHT CONTROLS",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
-        var tm = panel.SceneObject.AddComponent<TutorialManager>();
+        // On the root, where the controls look for it.
+        var tm = root.SceneObject.AddComponent<TutorialManager>();
         tm.background = root.SceneObject;
         for (int i = 0; i < PcHints.Length; i++)
         {
             tm.PCText.Add(UiKit.Label("PCHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
-                PcHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
+                PC_KeyBinds.Describe(PcHints[i]), UiKit.SmallSize, TextAnchor.MiddleCenter));
             tm.MobileText.Add(UiKit.Label("TouchHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
                 TouchHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
         }

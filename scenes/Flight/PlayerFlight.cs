@@ -354,6 +354,12 @@ public static class PlayerFlight
             keys.flightStickStandard = Child(h, "FlightStick");
             keys.flightStickGhost = Child(h, "FlightStickGhost");
             keys.tutorial = Child(h, "FlightTutorial");
+            var tutorialHints = keys.tutorial ? keys.tutorial!.GetComponent<TutorialManager>() : null;
+            if (tutorialHints != null)
+            {
+                keys.hintLabels.AddRange(tutorialHints.PCText);
+                keys.hintTemplates.AddRange(FlightHud.PcHints);
+            }
             var centre = GetComponent<CenterMouse>();
             if (centre != null) centre.tutorial = keys.tutorial;
             keys.settingsTabs1 = Child(p, "SettingsTab");

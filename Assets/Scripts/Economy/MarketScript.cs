@@ -192,7 +192,7 @@ public partial class MarketScript : Behaviour
     {
         CameraAlignment.credits += job.reward;
         MissionHandler.currentMission = null;
-        Log.Line("Supply job delivered to " + job.location);
+        Log.Debug("Supply job delivered to " + job.location);
     }
 
     void WriteHold()

@@ -145,12 +145,66 @@ public class PC_KeyBinds : Behaviour
             SetPadLabel(hailLabelPC, ActionMap.Action.Hail);
             SetPadLabel(rollLabelPC, ActionMap.Action.Roll);
             SetPadLabel(boostLabelPC, ActionMap.Action.Boost);
-            return;
         }
-        SetLabel(dockLabelPC, "DockKey");
-        SetLabel(hailLabelPC, "HailKey");
-        SetLabel(rollLabelPC, "RollKey");
-        SetLabel(boostLabelPC, "BoostKey");
+        else
+        {
+            SetLabel(dockLabelPC, "DockKey");
+            SetLabel(hailLabelPC, "HailKey");
+            SetLabel(rollLabelPC, "RollKey");
+            SetLabel(boostLabelPC, "BoostKey");
+        }
+        for (int i = 0; i < hintLabels.Count && i < hintTemplates.Count; i++)
+            if (hintLabels[i]) hintLabels[i].Value = Describe(hintTemplates[i]);
+    }
+
+    /// <summary>Hint lines that name keys, and their wording with "{Dock}"-style places for the current bindings.</summary>
+    public List<Text> hintLabels = new();
+    public List<string> hintTemplates = new();
+
+    static readonly string[] Tokens = { "{Slow}", "{Speed}", "{Boost}", "{Stop}", "{Fire}", "{Roll}", "{Dock}", "{Hail}", "{Status}" };
+
+    /// <summary>A hint's wording with each "{Action}" replaced by the name of the key bound to it now, and each "{PadAction}" by its pad button.</summary>
+    public static string Describe(string template)
+    {
+        if (template.IndexOf('{') < 0) return template;
+        var text = template;
+        for (int i = 0; i < Tokens.Length; i++)
+            if (text.Contains(Tokens[i])) text = text.Replace(Tokens[i], FriendlyName(PreferenceStore.GetInt(Defaults[i].Key, Defaults[i].Code)));
+        for (int i = 0; i < ActionMap.Count; i++)
+        {
+            string token = PadTokens[i];
+            if (!text.Contains(token)) continue;
+            int code = ActionMap.PadOf((ActionMap.Action)i);
+            text = text.Replace(token, code == 0 ? "(unbound)" : KeyCodes.DisplayName(code).Replace("Pad ", ""));
+        }
+        return text;
+    }
+
+    static readonly string[] PadTokens = BuildPadTokens();
+    static string[] BuildPadTokens()
+    {
+        var t = new string[ActionMap.Count];
+        for (int i = 0; i < t.Length; i++) t[i] = "{Pad" + (ActionMap.Action)i + "}";
+        return t;
+    }
+
+    /// <summary>A key's name as a player reads it: "Right mouse button", "Left Shift", "W".</summary>
+    public static string FriendlyName(int code)
+    {
+        string name = KeyCodes.NameOf(code);
+        switch (name)
+        {
+            case "Mouse0": return "Left mouse button";
+            case "Mouse1": return "Right mouse button";
+            case "Mouse2": return "Middle mouse button";
+        }
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString().Replace("Control", "Ctrl");
     }
 
     static void SetPadLabel(Text? label, ActionMap.Action a)
@@ -198,7 +252,7 @@ public class PC_KeyBinds : Behaviour
         if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && CollisionScript.player)
             CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
-        if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || (PadInUse && _labelsPadMap != ActionMap.Changes)) SetLabels();
+        if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || _labelsPadMap != ActionMap.Changes) SetLabels();
 
         if (!taken)
         {

@@ -84,6 +84,25 @@ public class BindingsScenarioTests
     }
 
     [Fact]
+    public void TheFlightHints_NameThePadsButtons_AndFollowAPadRebinding()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        string Pad() => game.Object("PCHint3")!.GetComponent<Text>()!.Value;
+        Assert.Contains("RT / LT throttle", Pad());
+        Assert.Contains("A docks", Pad());
+        Assert.Contains("Start pauses", Pad());
+
+        game.Host.Input.ConnectPad(true);
+        OpenBindings(game);
+        Assert.True(game.Host.Click("PadBindDock"));
+        Tap(game, PadButton.Y);
+        game.Step(2);
+        Assert.Contains("Y docks", Pad());
+    }
+
+    [Fact]
     public void APadPrompt_GivesUpAfterAWhile_AndAKeyRowTakesNoPadButton()
     {
         using var tmp = new TempDir();

@@ -41,8 +41,9 @@ public class WayFindingScenarioTests
         Assert.True(game.Shown(StationGuide.ArrowName));
         Assert.Equal("1.0 km", Text(game, "StationArrowDistance"));
         var arrow = game.Object(StationGuide.ArrowName)!.GetComponent<RectTransform>()!.ScreenRect.Center;
-        bool atEdge = arrow.X < Screen.Width * 0.15f || arrow.X > Screen.Width * 0.85f || arrow.Y < Screen.Height * 0.15f || arrow.Y > Screen.Height * 0.85f;
-        Assert.True(atEdge, $"the arrow is at {arrow}");
+        // Straight behind: on the bottom edge, in the middle, clear of the side panels.
+        Assert.True(arrow.Y < Screen.Height * 0.15f, $"the arrow is at {arrow}");
+        Assert.InRange(arrow.X, Screen.Width * 0.3f, Screen.Width * 0.7f);
 
         Face(game, new Vector3(-400f, 0f, -300f), 0f);
         Assert.Equal("500 m", Text(game, "StationArrowDistance"));
