@@ -12,6 +12,8 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public bool Debug { get; set; }
+    public string? GalleryDir { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -41,6 +43,9 @@ internal static class CommandLine
           --seed N              Seed the game's random numbers, for repeatable runs.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
+          --debug               Developer console (F1 shows or hides it).
+          --screenshot-gallery DIR
+                                Play through every screen and sector, save one PNG of each in DIR, and quit.
           -h, --help            Show this help.
 
         Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed.
@@ -63,6 +68,15 @@ internal static class CommandLine
                 case "--verify-screenshot":
                     o.VerifyScreenshot = true;
                     break;
+                case "--debug":
+                    o.Debug = true;
+                    break;
+                case "--screenshot-gallery":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.GalleryDir = text;
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
@@ -102,6 +116,8 @@ internal static class CommandLine
         }
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
+        if (o.GalleryDir != null && o.Scene != null)
+            return ParseResult.Fail("--screenshot-gallery plays its own way through the scenes, so it cannot be used with --scene.", showUsage: false);
         if (o.VerifyScreenshot && o.ScreenshotPath == null)
             return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
         return ParseResult.Ok(o);

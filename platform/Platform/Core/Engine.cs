@@ -65,6 +65,7 @@ public sealed class Engine : IDisposable
         Time.Reset();
         CameraRegistry.Clear();
         RenderSettings.Reset();
+        ScreenCapture.Reset();
         SceneManager.ClearListeners();
         GameRandom.InitState(Options.Seed);
         AppInfo.Configure(Options);
