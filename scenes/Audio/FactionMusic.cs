@@ -73,8 +73,13 @@ public static class FactionMusic
 
             // Pad: the chord held, both layers, so the cross-fade never leaves a hole.
             float padGain = (combat ? 0.09f : 0.13f) * s.PadLevel;
+            // The second round voices the chords as inversions, so the harmony returns in a new colour.
+            int inversion = section >= 2 ? 1 + section % 2 : 0;
             for (int k = 0; k < (combat ? 3 : 4); k++)
-                Note(mix, Voice.Pad, start, chordLen + beat * 2, Hz(chord[k] + 12), padGain, s.Brightness);
+            {
+                int tone = chord[(k + inversion) % 4] + 12 + (k + inversion >= 4 ? 12 : 0);
+                Note(mix, Voice.Pad, start, chordLen + beat * 2, Hz(tone), padGain, s.Brightness);
+            }
             if (faction == StatusScript.Faction.ZIZARERE)
                 Note(mix, Voice.Pad, start, chordLen + beat * 2, Hz(s.Root - 12), padGain * 1.4f, 0.5f);
 
@@ -87,7 +92,9 @@ public static class FactionMusic
                 if (!combat && section == 3 && i % 4 != 0) continue; // the bridge thins out
                 if (!combat && rng.Next01() < 0.25f) continue;
                 int swing = s.Swing && i % 2 == 1 ? step / 6 : 0;
-                int tone = chord[(i * (section == 1 ? 3 : 1)) % 3] + 12 + (i % 8 >= 4 ? 12 : 0);
+                // Rising on the theme, leaping on the answer, falling an octave higher on the varied theme.
+                int index = section switch { 1 => i * 2, 2 => 2 - i % 3, _ => i };
+                int tone = chord[index % 3] + (section == 2 ? 24 : 12) + (i % 8 >= 4 ? 12 : 0);
                 Note(mix, s.Texture, start + i * step + swing, step * 2, Hz(tone), combat ? 0.07f : 0.06f, s.Brightness);
             }
 
@@ -108,19 +115,42 @@ public static class FactionMusic
             if (!combat) continue;
 
             // Bass and drums only in combat.
+            // Each section has its own beat: straight, driving, half-time with busy hats, and a bridge of toms.
             for (int e = 0; e < chordLen / (beat / 2); e++)
             {
-                int tone = chord[0] - 12 + (e % 4 == 3 ? 7 : 0);
-                Note(mix, Voice.Bass, start + e * beat / 2, beat / 2, Hz(tone), 0.16f, s.Brightness);
+                if (section == 3 && e % 4 != 0) continue;
+                int tone = section switch
+                {
+                    1 => chord[e % 2 == 0 ? 0 : 2] - 12,
+                    2 => chord[0] - 12 + (e % 2 == 1 ? 12 : 0),
+                    _ => chord[0] - 12 + (e % 4 == 3 ? 7 : 0),
+                };
+                Note(mix, Voice.Bass, start + e * beat / 2, section == 3 ? beat * 2 : beat / 2, Hz(tone), 0.16f, s.Brightness);
             }
             for (int b = 0; b < chordLen / beat; b++)
             {
                 int at = start + b * beat;
                 bool fill = c % 4 == 3 && b >= chordLen / beat - 2;
-                Note(mix, Voice.Kick, at, beat, 0f, b % 2 == 0 || faction == StatusScript.Faction.PIRATE ? 0.35f : 0.2f, 1f);
-                if (b % 2 == 1) Note(mix, Voice.Snare, at, beat, 0f, 0.2f, 1f);
+                bool heavy = faction == StatusScript.Faction.PIRATE;
+                switch (section)
+                {
+                    case 2:
+                        if (b % 2 == 0) Note(mix, Voice.Kick, at, beat, 0f, 0.35f, 1f);
+                        if (b % 4 == 2) Note(mix, Voice.Snare, at, beat, 0f, 0.24f, 1f);
+                        for (int h = 0; h < 4; h++) Note(mix, Voice.Hat, at + h * beat / 4, beat / 4, 0f, h % 2 == 1 ? 0.06f : 0.035f, 1f);
+                        break;
+                    case 3:
+                        Note(mix, Voice.Tom, at, beat, b % 2 == 0 ? 110f : 82f, 0.18f, 1f);
+                        if (b % 4 == 3) Note(mix, Voice.Snare, at + beat / 2, beat, 0f, 0.14f, 1f);
+                        break;
+                    default:
+                        Note(mix, Voice.Kick, at, beat, 0f, b % 2 == 0 || heavy ? 0.35f : 0.2f, 1f);
+                        if (section == 1) Note(mix, Voice.Kick, at + beat / 2, beat, 0f, 0.16f, 1f);
+                        if (b % 2 == 1) Note(mix, Voice.Snare, at, beat, 0f, 0.2f, 1f);
+                        for (int h = 0; h < 2; h++) Note(mix, Voice.Hat, at + h * beat / 2, beat / 4, 0f, h == 1 ? 0.07f : 0.04f, 1f);
+                        break;
+                }
                 if (fill) for (int t = 0; t < 4; t++) Note(mix, Voice.Tom, at + t * beat / 4, beat / 2, 140f - t * 18f, 0.16f, 1f);
-                for (int h = 0; h < 2; h++) Note(mix, Voice.Hat, at + h * beat / 2, beat / 4, 0f, h == 1 ? 0.07f : 0.04f, 1f);
             }
         }
 

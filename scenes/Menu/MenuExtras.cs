@@ -85,7 +85,10 @@ public static class MenuExtras
 
         var roll = UiKit.Node("CreditsRoll", p, UiKit.Center, Vector2.Zero, new Vector2(1200f, RollHeight));
         roll.Pivot = new Vector2(0.5f, 0f);
-        float y = -RollTop;
+        // The lines are laid from the top so that the last one ends just above the roll's bottom edge.
+        float total = 0f;
+        foreach (var (_, kind) in CreditLines) total += Step(kind);
+        float y = -(RollHeight - total - 40f);
         foreach (var (text, kind) in CreditLines)
         {
             float size = kind switch { 'T' => 72f, 'H' => 30f, _ => 36f };
@@ -93,7 +96,7 @@ public static class MenuExtras
             var label = UiKit.Label("Line", roll.Transform, UiKit.TopCenter, new Vector2(0f, y), new Vector2(1200f, size * 1.5f), text,
                 size, TextAnchor.MiddleCenter, color, bold: kind != 'N');
             label.RaycastTarget = false;
-            y -= kind switch { 'T' => 160f, 'H' => 56f, 'G' => 120f, _ => 60f };
+            y -= Step(kind);
         }
         roll.SceneObject.AddComponent<creditScroll>();
 
@@ -105,7 +108,9 @@ public static class MenuExtras
     }
 
     /// <summary>The roll's height: it rises 3591 units and ends with its last line at the centre.</summary>
-    const float RollHeight = 3591f + 420f, RollTop = 380f;
+    const float RollHeight = 3591f + 420f;
+
+    static float Step(char kind) => kind switch { 'T' => 160f, 'H' => 56f, 'G' => 120f, _ => 60f };
 
     // T title, H heading, N name, G name closing a group.
     static readonly (string, char)[] CreditLines =

@@ -83,7 +83,7 @@ public static class NewMenuScene
             "The game saves whenever you dock at or launch from a station.", fontSize: UiKit.SmallSize, color: UiKit.TextDim);
 
         MenuExtras.Add(root, cam, startNew, credits, rule,
-            new[] { (terranBG, "EMPIRE OF NEW TERRA"), (zizBG, "ZIZARERE HIVE"), (imcBG, "MERCHANT COOPERATIVE") });
+            new[] { (terranBG, "ODIN ORBITAL"), (zizBG, "M-35 MAIN ARRAY"), (imcBG, "CERBERUS MINING") });
 
         var loadScreen = LoadingScreen.Build(root);
         var blackout = Blackout(root);

@@ -19,7 +19,8 @@ public static class DebugPanel
     public static Starlane.Game.Console Build(SceneObject ship, Canvas hud, Canvas station)
     {
         var canvas = UiKit.Canvas(Name, sortOrder: 40);
-        var panel = UiKit.Panel("DebugPanel", canvas.Transform, UiKit.TopRight, new Vector2(-24f, -170f), new Vector2(380f, 640f));
+        // Bottom left, where the flight HUD leaves the screen free.
+        var panel = UiKit.Panel("DebugPanel", canvas.Transform, UiKit.BottomLeft, new Vector2(24f, 24f), new Vector2(700f, 350f));
         var p = panel.Transform;
         UiKit.Label("DebugTitle", p, UiKit.TopLeft, new Vector2(24f, -16f), new Vector2(200f, 44f), "DEBUG", UiKit.BodySize, color: UiKit.Warning, bold: true);
         var fps = UiKit.Label("FPS", p, UiKit.TopRight, new Vector2(-24f, -16f), new Vector2(150f, 44f), "FPS: 0", UiKit.SmallSize,
@@ -27,12 +28,12 @@ public static class DebugPanel
         fps.SceneObject.AddComponent<FPSMonitor>();
 
         var console = panel.SceneObject.AddComponent<Starlane.Game.Console>();
-        float y = -76f;
+        int slot = 0;
         Button Row(string name, string caption)
         {
-            var b = UiKit.Button(name, p, UiKit.TopCenter, new Vector2(0f, y), new Vector2(332f, 64f), caption, UiKit.SmallSize);
-            y -= 78f;
-            return b;
+            float x = slot % 2 == 0 ? 24f : 362f, y = -76f - slot / 2 * 78f;
+            slot++;
+            return UiKit.Button(name, p, UiKit.TopLeft, new Vector2(x, y), new Vector2(314f, 64f), caption, UiKit.SmallSize);
         }
         console.addCredits = Row("addCredits", "+100,000 CREDITS");
         console.Azimuth = Row("Azimuth", "GIVE AZIMUTH HULL");
@@ -40,7 +41,7 @@ public static class DebugPanel
         console.joinCartel = Row("joinCartel", "JOIN THE CARTEL");
         console.noShip = Row("noShip", "CAMERA MODE");
         console.CameraUI = Row("CameraUI", "HIDE HUD");
-        UiKit.Label("DebugHint", p, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(340f, 36f), "F1 shows or hides this panel",
+        UiKit.Label("DebugHint", p, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(600f, 36f), "F1 shows or hides this panel",
             UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
 
         console.FlightUI = hud.SceneObject;

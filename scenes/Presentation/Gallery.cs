@@ -80,6 +80,8 @@ public static class Gallery
             yield return new WaitUntil(() => CollisionScript.player && Sectors.Find(SceneManager.ActiveSceneName) != null);
             var debug = FindPanel();
             if (debug) debug!.SetActive(false);
+            yield return new WaitRealSeconds(0.5f);
+            Press("TutorialClose");
 
             foreach (var sector in Sectors.All)
             {

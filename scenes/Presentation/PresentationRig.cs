@@ -63,7 +63,7 @@ public static class PresentationRig
     static void SavedBanner(Transform hud)
     {
         var layer = PlayerFlight.Child(hud, "Notices")?.Transform ?? hud;
-        var bg = UiKit.Image(SavedBannerName, layer, UiKit.BottomCenter, new Vector2(0f, 150f), new Vector2(520f, 96f), new Color(0.03f, 0.07f, 0.11f, 0.9f));
+        var bg = UiKit.Image(SavedBannerName, layer, UiKit.TopCenter, new Vector2(0f, -215f), new Vector2(520f, 96f), new Color(0.03f, 0.07f, 0.11f, 0.9f));
         bg.RaycastTarget = false;
         var t = bg.Transform;
         var header = UiKit.Label("Header", t, UiKit.TopCenter, new Vector2(0f, -8f), new Vector2(500f, 40f), "GAME SAVED", UiKit.BodySize,

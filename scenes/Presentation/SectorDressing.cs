@@ -69,16 +69,25 @@ public static class SectorDressing
     {
         string key = string.Join("|", lines) + (mirror ? "|m" : "");
         if (!Lettering.TryGetValue(key, out var mesh))
-            Lettering[key] = mesh = BlockLetters.Build(lines, 0.55f, 0.25f, mirror, "Advert " + key);
+            Lettering[key] = mesh = BlockLetters.Build(lines, PixelFor(lines), 0.06f, mirror, "Advert " + key);
         return mesh;
+    }
+
+    // As large as the panel allows: 36 wide, 13 tall.
+    static float PixelFor(string[] lines)
+    {
+        int wide = 1;
+        foreach (var l in lines) wide = Math.Max(wide, BlockLetters.PixelWidth(l));
+        int tall = lines.Length * (BlockLetters.Height + 3) - 3;
+        return MathF.Min(0.85f, MathF.Min(36f / wide, 13f / tall));
     }
 
     static void Boards(Transform root, SectorInfo info, Color accent)
     {
         var ads = AdvertsOf(info.Owner);
         // Either side of the lane from the arrival point to the station, angled toward arriving ships.
-        Board(root, "AdBoard1", new Vector3(-58f, 16f, -160f), 35f, ads, accent, spin: 0f);
-        Board(root, "AdBoard2", new Vector3(62f, -10f, -135f), -40f, ads, accent, spin: 4f);
+        Board(root, "AdBoard1", new Vector3(-105f, 22f, -120f), 40f, ads, accent, spin: 0f);
+        Board(root, "AdBoard2", new Vector3(112f, -16f, -95f), -45f, ads, accent, spin: 4f);
     }
 
     static void Board(Transform root, string name, Vector3 at, float yaw, string[][] ads, Color accent, float spin)
@@ -135,7 +144,10 @@ public static class SectorDressing
 
     // ---------------- buoys, drone, lift ----------------
 
-    static readonly Mesh Halo = MeshFactory.Box(new Vector3(1f, 1f, 0.01f));
+    // A round disc facing along Z, so a billboard turns its face to the viewer.
+    static readonly Mesh Halo = MeshFactory.Combine(
+        new MeshPart(MeshFactory.Cylinder(0.5f, 1f, 24), Vector3.Zero, new Vector3(90f, 0f, 0f), new Vector3(1f, 0.02f, 1f), Color.White),
+        new MeshPart(MeshFactory.Cylinder(0.5f, 1f, 24), new Vector3(0f, 0f, 0.02f), new Vector3(90f, 0f, 0f), new Vector3(0.45f, 0.02f, 0.45f), Color.White));
 
     /// <summary>Lit buoys marking the lane to the station; their halos turn to the viewer.</summary>
     static void Buoys(Transform root, Color accent)
@@ -151,15 +163,15 @@ public static class SectorDressing
                 body.Mesh = ModelKit.UnitHex;
                 buoy.Transform.LocalScale = new Vector3(1.6f, 1.6f, 3f);
                 buoy.Transform.Rotation = Rot.Euler(90f, 0f, 0f);
-                body.Material = new Material { Name = "Buoy", Color = new Color(0.4f, 0.42f, 0.46f) };
+                body.Material = new Material { Name = "Buoy", Color = new Color(0.4f, 0.42f, 0.46f), Emission = accent * 0.12f };
                 buoy.AddComponent<SlowSpin>().isRandom = true;
 
                 var halo = new SceneObject("BuoyHalo", root);
                 halo.Transform.Position = buoy.Transform.Position + new Vector3(0f, 2.6f, 0f);
-                halo.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1f);
+                halo.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1f);
                 var hr = halo.AddComponent<MeshRenderer>();
                 hr.Mesh = Halo;
-                hr.Material = new Material { Name = "BuoyHalo", Color = accent.WithAlpha(0.55f), Blend = BlendMode.Additive, Unlit = true };
+                hr.Material = new Material { Name = "BuoyHalo", Color = accent.WithAlpha(0.7f), Emission = accent * 0.6f, Blend = BlendMode.Additive, Unlit = true };
                 halo.AddComponent<Billboard>();
                 var blink = halo.AddComponent<Blinker>();
                 blink.Period = 2f;
@@ -278,7 +290,7 @@ public static class SectorDressing
         shell.Transform.LocalScale = new Vector3(SectorBuilder.DockingRadius);
         var r = shell.AddComponent<MeshRenderer>();
         r.Mesh = ShellMesh;
-        r.Material = new Material { Name = "ZoneShell", Color = accent.WithAlpha(0.05f), Blend = BlendMode.Additive, Unlit = true };
+        r.Material = new Material { Name = "ZoneShell", Color = accent.WithAlpha(0.035f), Blend = BlendMode.Additive, Unlit = true };
         shell.AddComponent<FlipNormals>();
     }
 
