@@ -23,9 +23,15 @@ public class MusicManager : Behaviour
         return Choice.Keep;
     }
 
+    SceneRecord? _judged;
+    Choice _choice = Choice.Keep;
+
     protected override void Update()
     {
-        var choice = ChoiceFor(SceneManager.ActiveSceneName);
+        // The sector is judged once per load; the sets are still checked every frame.
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(scene, _judged)) { _judged = scene; _choice = ChoiceFor(scene.Name); }
+        var choice = _choice;
         if (choice == Choice.Keep) return;
         Show(TerranTracks, choice == Choice.Terran);
         Show(IMCTracks, choice == Choice.IMC);

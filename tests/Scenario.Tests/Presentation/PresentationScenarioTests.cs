@@ -1,0 +1,101 @@
+using System.Numerics;
+using Starlane.Game;
+using Starlane.Platform;
+using Starlane.Scenes;
+
+namespace Starlane.Scenario.Tests.Presentation;
+
+/// <summary>The presentation layer in a real game: music by sector, the developer console only when asked for, the saved banner.</summary>
+[Collection("Engine")]
+public class PresentationScenarioTests
+{
+    [Fact]
+    public void ANormalRun_HasNoDeveloperConsole_AndF1DoesNothing()
+    {
+        DebugPanel.Enabled = false;
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Assert.Null(game.Object(DebugPanel.Name));
+        Assert.Null(game.Object("DebugPanel"));
+        game.Host.PressKey(DebugPanel.ToggleKey);
+        Assert.Null(game.Object("DebugPanel"));
+        Assert.Empty(FindAll<Starlane.Game.Console>());
+    }
+
+    static List<T> FindAll<T>() where T : class
+    {
+        var roots = new List<SceneObject>();
+        Engine.Current.GetRoots(roots);
+        var found = new List<T>();
+        foreach (var r in roots) r.GetComponentsInChildren(found, includeInactive: true);
+        return found;
+    }
+
+    [Fact]
+    public void WithDebug_TheConsoleOpensAndClosesWithF1_AndItsCameraModeHidesTheShipButKeepsItsHull()
+    {
+        DebugPanel.Enabled = true;
+        try
+        {
+            using var tmp = new TempDir();
+            using var game = new GameSession(tmp);
+            game.NewGame();
+            Assert.True(game.Shown("DebugPanel"));
+            game.Host.PressKey(DebugPanel.ToggleKey);
+            Assert.False(game.Shown("DebugPanel"));
+            game.Host.PressKey(DebugPanel.ToggleKey);
+            Assert.True(game.Shown("DebugPanel"));
+
+            var hull = ShipStats.ActiveShip();
+            var collider = game.Ship.SceneObject.GetComponent<SphereCollider>()!;
+            Assert.True(game.Host.Click("noShip"));
+            game.Step();
+            Assert.True(Starlane.Game.Console.isCamMode);
+            Assert.Same(hull, ShipStats.ActiveShip());
+            foreach (var h in HullModels.Flyable) Assert.False(game.Object(PlayerShip.ModelFieldName(h))!.ActiveSelf);
+            Assert.NotEqual(Vector3.Zero, collider.Center);
+            Assert.False(game.Object("BoostSound")!.GetComponent<AudioSource>()!.Enabled);
+
+            Assert.True(game.Host.Click("Azimuth"));
+            game.Step();
+            Assert.Same(ShipStats.Azimuth, ShipStats.ActiveShip());
+        }
+        finally { DebugPanel.Enabled = false; }
+    }
+
+    [Fact]
+    public void Music_PlaysTheOwnersSet_InEverySector_AndNothingIsComposedWithoutASoundDevice()
+    {
+        DebugPanel.Enabled = false;
+        int composed = MusicLibrary.Requested;
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Assert.True(game.Shown("IMCTracks"));
+        foreach (var (sector, set) in new[] { ("Odin Orbital", "TerranTracks"), ("Pandora Ring", "ZizarereTracks"), ("Victoria Base", "CartelTracks") })
+        {
+            game.JumpTo(sector, PlayerShip.StartPosition);
+            foreach (var name in new[] { "TerranTracks", "IMCTracks", "ZizarereTracks", "CartelTracks" })
+                Assert.Equal(name == set, game.Shown(name));
+        }
+        game.JumpTo("The Rift", PlayerShip.StartPosition);
+        Assert.False(game.Shown("CartelTracks"));
+        Assert.Equal(composed, MusicLibrary.Requested);
+    }
+
+    [Fact]
+    public void Launching_RaisesTheSavedBanner_WhichFadesAndSwitchesItselfOff()
+    {
+        DebugPanel.Enabled = false;
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        Assert.False(game.Shown(PresentationRig.SavedBannerName));
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click(PlayerFlight.LaunchButtonName));
+        game.Step(3);
+        Assert.True(game.Shown(PresentationRig.SavedBannerName));
+        Assert.True(game.Host.StepUntil(() => !game.Shown(PresentationRig.SavedBannerName), 60 * 5));
+    }
+}
