@@ -18,7 +18,8 @@ public static class DebugPanel
 
     public static Starlane.Game.Console Build(SceneObject ship, Canvas hud, Canvas station)
     {
-        var canvas = UiKit.Canvas(Name, sortOrder: 40);
+        // Above the flight HUD and the station, under the pause menu.
+        var canvas = UiKit.Canvas(Name, sortOrder: 28);
         // Bottom left, where the flight HUD leaves the screen free.
         var panel = UiKit.Panel("DebugPanel", canvas.Transform, UiKit.BottomLeft, new Vector2(24f, 24f), new Vector2(700f, 350f));
         var p = panel.Transform;
@@ -57,6 +58,7 @@ public static class DebugPanel
             if (PlayerFlight.Child(ship.Transform, n) is { } s) shields.Add(s);
         console.shields = shields.ToArray();
         console.boosterSound = PlayerFlight.Child(ship.Transform, "BoostSound")?.GetComponent<AudioSource>();
+        console.engineEffects = PlayerFlight.Child(ship.Transform, "EngineFX");
 
         canvas.SceneObject.AddComponent<Toggler>().panel = panel.SceneObject;
         // Kept with the other start-up objects for the whole game.

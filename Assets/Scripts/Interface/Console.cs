@@ -24,6 +24,8 @@ public class Console : Behaviour
     public Transform? cameraPos;
     public SceneObject[] shields = Array.Empty<SceneObject>();
     public AudioSource? boosterSound;
+    /// <summary>The engines' glow and trails, which would otherwise hang in the air without their ship.</summary>
+    public SceneObject? engineEffects;
 
     /// <summary>The footage buttons are for desktop builds; a phone has no use for them.</summary>
     public static bool FootageButtonsShown => !AppInfo.IsMobile;
@@ -75,6 +77,7 @@ public class Console : Behaviour
         if (collision && cameraPos != null) collision!.Center = cameraPos.LocalPosition;
         foreach (var s in shields) if (s) s.SetActive(false);
         if (boosterSound) boosterSound!.Enabled = false;
+        if (engineEffects) engineEffects!.SetActive(false);
         isCamMode = true;
     }
 

@@ -56,6 +56,7 @@ public class PresentationScenarioTests
             foreach (var h in HullModels.Flyable) Assert.False(game.Object(PlayerShip.ModelFieldName(h))!.ActiveSelf);
             Assert.NotEqual(Vector3.Zero, collider.Center);
             Assert.False(game.Object("BoostSound")!.GetComponent<AudioSource>()!.Enabled);
+            Assert.False(game.Object("EngineFX")!.ActiveSelf);
 
             Assert.True(game.Host.Click("Azimuth"));
             game.Step();
