@@ -100,3 +100,42 @@ public class PresentationScenarioTests
         Assert.True(game.Host.StepUntil(() => !game.Shown(PresentationRig.SavedBannerName), 60 * 5));
     }
 }
+
+/// <summary>What the player reads: nothing on any screen drawn below 14 pixels at 1280×720.</summary>
+[Collection("Engine")]
+public class ReadabilityScenarioTests
+{
+    const float MinimumPixels = 14f;
+
+    static void AssertAllTextReadable(string where)
+    {
+        var roots = new List<SceneObject>();
+        Engine.Current.GetRoots(roots);
+        var texts = new List<Text>();
+        foreach (var r in roots) r.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.NotEmpty(texts);
+        foreach (var t in texts)
+        {
+            var canvas = t.SceneObject.GetComponentInParent<Canvas>();
+            if (canvas == null) continue;
+            float px = t.FontSize * canvas.ScaleFactor;
+            Assert.True(px >= MinimumPixels - 0.01f, $"{where}: \"{t.SceneObject.Name}\" ({t.Value}) is drawn at {px:0.0} px");
+        }
+    }
+
+    [Fact]
+    public void EveryTextOfTheMenuTheHudTheStationAndThePauseMenu_IsAtLeast14Pixels()
+    {
+        DebugPanel.Enabled = true;
+        try
+        {
+            using var tmp = new TempDir();
+            using var game = new GameSession(tmp);
+            Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+            AssertAllTextReadable("menu");
+            game.NewGame();
+            AssertAllTextReadable("flight");
+        }
+        finally { DebugPanel.Enabled = false; }
+    }
+}
