@@ -21,6 +21,7 @@ public static class PresentationRig
         Banking(ship, h, pause.Transform);
         ScreenshotButton(pause.Transform);
         SavedBanner(h);
+        Tablet(station);
         if (DebugPanel.Enabled) DebugPanel.Build(ship, hud, station);
     }
 
@@ -55,6 +56,39 @@ public static class PresentationRig
         shot.shotButton = button;
         shot.elements = view != null ? new[] { view } : Array.Empty<SceneObject>();
         pause.SceneObject.AddComponent<ScreenshotKey>().shot = shot;
+    }
+
+    /// <summary>
+    /// The market on squarer screens: the station interface scales to the screen's width so nothing is cut
+    /// off at the sides, and the four trade buttons stand in one row of taller, easier targets.
+    /// </summary>
+    static void Tablet(Canvas station)
+    {
+        var st = station.Transform;
+        var card = PlayerFlight.Child(st, "GoodCard");
+        if (card == null) return;
+        var layout = card.AddComponent<TabletLayout>();
+        Transform? T(string name) => PlayerFlight.Child(st, name)?.Transform;
+        Transform Slot(string name, int i) => StationUi.At(name, card.Transform, 28f + i * 172f, 520f, 160f, 104f).Transform;
+        layout.buy = T("buy"); layout.sell = T("sell"); layout.buyMax = T("maxBuy"); layout.sellMax = T("maxSell");
+        layout.buyTemplate = Slot("BuyTabletPlace", 0);
+        layout.buyAllTemplate = Slot("BuyMaxTabletPlace", 1);
+        layout.sellTemplate = Slot("SellTabletPlace", 2);
+        layout.sellAllTemplate = Slot("SellAllTabletPlace", 3);
+        station.SceneObject.AddComponent<FitWidthWhenSquare>().canvas = station;
+    }
+
+    /// <summary>On a screen no wider than the tablet layout's limit, the canvas scales to the width.</summary>
+    public sealed class FitWidthWhenSquare : Behaviour
+    {
+        public Canvas? canvas;
+
+        protected override void Update()
+        {
+            if (canvas == null) return;
+            float match = TabletLayout.Applies(Screen.Width / (float)Screen.Height) ? 0f : 0.5f;
+            if (canvas.MatchWidthOrHeight != match) canvas.MatchWidthOrHeight = match;
+        }
     }
 
     /// <summary>Name of the banner raised after each save in flight.</summary>

@@ -30,7 +30,7 @@ public class TabletLayout : Behaviour
         foreach (var t in Field4Things) MoveTo(t, Field4);
     }
 
-    // Interface elements take the place (anchors and position) of their template; scene objects its position.
+    // Interface elements take the place (anchors, position and size) of their template; scene objects its position.
     static void MoveTo(Transform? what, Transform? where)
     {
         if (what == null || where == null) return;
@@ -42,6 +42,7 @@ public class TabletLayout : Behaviour
             a.AnchorMax = b.AnchorMax;
             a.Pivot = b.Pivot;
             a.AnchoredPosition = b.AnchoredPosition;
+            a.SizeDelta = b.SizeDelta;
         }
         else what.Position = where.Position;
     }

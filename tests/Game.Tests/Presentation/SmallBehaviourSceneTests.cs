@@ -305,4 +305,30 @@ public class SmallBehaviourSceneTests
         s.Step();
         Assert.False(mark.Enabled);
     }
+
+    [Theory]
+    [InlineData(1024, 768, true)]   // 4:3
+    [InlineData(1280, 800, true)]   // 16:10
+    [InlineData(1280, 720, false)]  // 16:9 keeps the scene's layout
+    public void TabletLayout_MovesTheTradeButtonsOnSquarerScreensOnly(int width, int height, bool moved)
+    {
+        using var tmp = new Starlane.Platform.Tests.TempDir();
+        RectTransform? buy = null;
+        using var host = new HeadlessHost(1, tmp.Path, r => r.Register("Market", () =>
+        {
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var b = new SceneObject("buy", canvas.Transform);
+            buy = b.AddComponent<RectTransform>();
+            buy.AnchoredPosition = new Vector2(10f, 10f);
+            var t = new SceneObject("BuyTemplate", canvas.Transform);
+            var place = t.AddComponent<RectTransform>();
+            place.AnchoredPosition = new Vector2(300f, -40f);
+            place.SizeDelta = new Vector2(160f, 104f);
+            var layout = canvas.SceneObject.AddComponent<TabletLayout>();
+            layout.buy = b.Transform; layout.buyTemplate = t.Transform;
+        }), width, height);
+        Assert.True(host.Load("Market"));
+        host.Step(2);
+        Assert.Equal(moved ? new Vector2(300f, -40f) : new Vector2(10f, 10f), buy!.AnchoredPosition);
+    }
 }
