@@ -22,7 +22,19 @@ public static class PresentationRig
         ScreenshotButton(pause.Transform);
         SavedBanner(h);
         Tablet(station);
-        if (DebugPanel.Enabled) DebugPanel.Build(ship, hud, station);
+        var debug = DebugPanel.Enabled ? DebugPanel.Build(ship, hud, station) : null;
+
+        var sounds = audioLock.AddComponent<InterfaceSounds>();
+        var roots = new List<Transform> { h, station.Transform, pause.Transform };
+        if (debug != null) roots.Add(debug.Transform);
+        sounds.roots = roots.ToArray();
+        sounds.safety = PlayerFlight.Child(h, "SafetyIndicator");
+        var refusals = new List<Text>();
+        var market = station.SceneObject.GetComponentInChildren<MarketScript>(true);
+        // The market's line under the trade buttons, and the purchase error shared by shipyard and armory.
+        if (market?.notification != null) refusals.Add(market.notification);
+        if (market?.errorText != null) refusals.Add(market.errorText);
+        sounds.refusals = refusals.ToArray();
     }
 
     static void Banking(SceneObject ship, Transform hud, Transform pause)

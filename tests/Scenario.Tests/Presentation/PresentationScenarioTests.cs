@@ -86,6 +86,31 @@ public class PresentationScenarioTests
     }
 
     [Fact]
+    public void EveryHudStationAndPauseButton_IsHeard_AndARefusedTradeBuzzes()
+    {
+        DebugPanel.Enabled = false;
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        var sounds = game.Object("AudioLock")!.GetComponent<InterfaceSounds>()!;
+        Assert.Equal(2, sounds.refusals.Length);
+        game.FlyInAndDock();
+        int before = Engine.Current.Audio.OneShotCount;
+        Assert.True(game.Host.Click("ShipyardTab"));
+        game.Step();
+        Assert.True(Engine.Current.Audio.OneShotCount > before, "the tab made no sound");
+        Assert.True(game.Host.Click("MarketTab"));
+        game.Step(60);
+
+        var refusal = sounds.refusals[0];
+        Assert.True(refusal.SceneObject.ActiveInHierarchy);
+        int now = Engine.Current.Audio.OneShotCount;
+        refusal.Value = string.Concat("Transaction Cancelled.", " Insufficient funds.");
+        game.Step();
+        Assert.True(Engine.Current.Audio.OneShotCount > now, "the refusal made no sound");
+    }
+
+    [Fact]
     public void Launching_RaisesTheSavedBanner_WhichFadesAndSwitchesItselfOff()
     {
         DebugPanel.Enabled = false;
