@@ -29,6 +29,7 @@ public static class PresentationRig
         if (debug != null) roots.Add(debug.Transform);
         sounds.roots = roots.ToArray();
         sounds.safety = PlayerFlight.Child(h, "SafetyIndicator");
+        sounds.hullHit = PlayerFlight.Child(h, "GUIHitHull")?.GetComponent<Image>();
         var refusals = new List<Text>();
         var market = station.SceneObject.GetComponentInChildren<MarketScript>(true);
         // The market's line under the trade buttons, and the purchase error shared by shipyard and armory.

@@ -111,6 +111,22 @@ public class PresentationScenarioTests
     }
 
     [Fact]
+    public void ABlowToTheBareHull_IsHeard()
+    {
+        DebugPanel.Enabled = false;
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.Step(30);
+        CollisionScript.currentShield = 0f;
+        game.Ship.ShieldBar!.Value = 0f;
+        int before = Engine.Current.Audio.OneShotCount;
+        game.Ship.takeDamage(10f);
+        game.Step();
+        Assert.True(Engine.Current.Audio.OneShotCount > before);
+    }
+
+    [Fact]
     public void Launching_RaisesTheSavedBanner_WhichFadesAndSwitchesItselfOff()
     {
         DebugPanel.Enabled = false;
