@@ -33,6 +33,7 @@ public static class BootstrapScene
         map.SceneObject.SetActive(false);
 
         PlayerFlight.Equip(ship, hud);
+        WeaponRig.EquipMarkers(hud);
         PresentationRig.Equip(ship, hud, station, pause, audioLock);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();

@@ -14,6 +14,8 @@ internal sealed class LaunchOptions
     public string? Scene { get; set; }
     public bool Debug { get; set; }
     public string? GalleryDir { get; set; }
+    /// <summary>The weapon the "Range" scene mounts.</summary>
+    public string? Weapon { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -42,6 +44,7 @@ internal static class CommandLine
           --data-dir DIR        Keep the saved settings and the log in DIR.
           --seed N              Seed the game's random numbers, for repeatable runs.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
+          --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           --debug               Developer console (F1 shows or hides it).
           --screenshot-gallery DIR
@@ -110,6 +113,12 @@ internal static class CommandLine
                     o.Scene = text;
                     break;
                 }
+                case "--weapon":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.Weapon = text;
+                    break;
+                }
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
@@ -121,6 +130,25 @@ internal static class CommandLine
         if (o.VerifyScreenshot && o.ScreenshotPath == null)
             return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
         return ParseResult.Ok(o);
+    }
+
+    /// <summary>
+    /// Hands --weapon to the range: the weapon must be one of the catalogue's (any case) and the scene the range.
+    /// Answers the message for the player when it cannot be used, else null.
+    /// </summary>
+    public static string? ApplyWeapon(LaunchOptions o, string scene)
+    {
+        if (o.Weapon == null) return null;
+        if (scene != Scenes.RangeScene.Name)
+            return $"--weapon picks the weapon of the {Scenes.RangeScene.Name} scene: add --scene {Scenes.RangeScene.Name}.";
+        string? weapon = Scenes.RangeScene.WeaponNamed(o.Weapon);
+        if (weapon == null)
+        {
+            var names = Array.ConvertAll(Game.WeaponManagementScript.Catalogue, e => e.ShortName);
+            return $"There is no weapon called \"{o.Weapon}\". Weapons: {string.Join(", ", names)}.";
+        }
+        Scenes.RangeScene.Weapon = weapon;
+        return null;
     }
 
     // A following flag is not taken as a value: "--data-dir --headless" is a forgotten value, not a folder.

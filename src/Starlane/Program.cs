@@ -46,6 +46,12 @@ public static class Program
             return ExitUsage;
         }
 
+        if (CommandLine.ApplyWeapon(o, scene) is { } weaponError)
+        {
+            Console.Error.WriteLine(weaponError);
+            return ExitUsage;
+        }
+
         int seed = o.Seed ?? Environment.TickCount;
         try
         {
