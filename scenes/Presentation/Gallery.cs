@@ -7,8 +7,8 @@ namespace Starlane.Scenes;
 
 /// <summary>
 /// The screenshot gallery: plays its way through the game as a player would see it — the menu and its
-/// credits, a new game in every sector, the station's four screens, the pause menu and the developer
-/// console — saving one PNG of each into a folder ("01-menu.png", "10-sector-odin-orbital.png", ...), then quits.
+/// credits, a new game in every sector, the firing range, the station's four screens, the pause menu and
+/// the developer console — saving one PNG of each into a folder ("01-menu.png", "10-sector-odin-orbital.png", ...), then quits.
 /// </summary>
 public static class Gallery
 {
@@ -93,6 +93,14 @@ public static class Gallery
                 Place(PlayerShip.StartPosition, Vector3.Zero);
                 yield return Shot("sector " + sector.Name);
             }
+
+            // The firing range, guns going.
+            SceneManager.LoadScene(RangeScene.Name);
+            yield return new WaitUntil(() => SceneManager.ActiveSceneName == RangeScene.Name);
+            yield return new WaitRealSeconds(1f);
+            FireButton.isFire = true;
+            yield return Shot("range firing");
+            FireButton.isFire = false;
 
             // A station sector again, docked, through the station's tabs.
             SceneManager.LoadScene("Odin Orbital");
