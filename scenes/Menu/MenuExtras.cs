@@ -133,7 +133,7 @@ public static class MenuExtras
         ("xUnit: the tests", 'N'),
         ("BenchmarkDotNet: the benchmarks", 'G'),
         ("TESTED BY", 'H'), ("Thousands of headless flights, trades and dockings", 'G'),
-        ("SPECIAL THANKS", 'H'), ("Every pilot who flies the lanes", 'G'),
+        ("WITH THANKS", 'H'), ("Every pilot who flies the lanes", 'G'),
         ("THANK YOU FOR PLAYING", 'T'),
     };
 
