@@ -86,8 +86,9 @@ public static class SectorDressing
     {
         var ads = AdvertsOf(info.Owner);
         // Either side of the lane from the arrival point to the station, angled toward arriving ships.
-        Board(root, "AdBoard1", new Vector3(-105f, 22f, -120f), 40f, ads, accent, spin: 0f);
-        Board(root, "AdBoard2", new Vector3(112f, -16f, -95f), -45f, ads, accent, spin: 4f);
+        // Placed to show between the HUD's columns from the arrival point, not behind them.
+        Board(root, "AdBoard1", new Vector3(-88f, -10f, -108f), 40f, ads, accent, spin: 0f);
+        Board(root, "AdBoard2", new Vector3(84f, 26f, -96f), -45f, ads, accent, spin: 4f);
     }
 
     static void Board(Transform root, string name, Vector3 at, float yaw, string[][] ads, Color accent, float spin)
@@ -171,7 +172,7 @@ public static class SectorDressing
                 halo.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1f);
                 var hr = halo.AddComponent<MeshRenderer>();
                 hr.Mesh = Halo;
-                hr.Material = new Material { Name = "BuoyHalo", Color = accent.WithAlpha(0.7f), Emission = accent * 0.6f, Blend = BlendMode.Additive, Unlit = true };
+                hr.Material = new Material { Name = "BuoyHalo", Color = accent.WithAlpha(0.42f), Emission = accent * 0.15f, Blend = BlendMode.Additive, Unlit = true };
                 halo.AddComponent<Billboard>();
                 var blink = halo.AddComponent<Blinker>();
                 blink.Period = 2f;
