@@ -59,7 +59,8 @@ public static class Gallery
 
         static bool Press(string name)
         {
-            var b = SceneObject.Find(name)?.GetComponent<Button>();
+            // Hidden buttons too: the pause button is a touch control, hidden on the desktop but still bound.
+            var b = (SceneObject.Find(name) ?? SceneObject.FindIncludingInactive(name))?.GetComponent<Button>();
             if (b == null) return false;
             b.OnClick.Invoke();
             return true;
