@@ -331,4 +331,25 @@ public class SmallBehaviourSceneTests
         host.Step(2);
         Assert.Equal(moved ? new Vector2(300f, -40f) : new Vector2(10f, 10f), buy!.AnchoredPosition);
     }
+
+    [Fact]
+    public void TheCrosshairLayersRoll_IsDrawnOnEachCrosshair()
+    {
+        Image? hair = null;
+        Transform? layer = null;
+        using var s = new Stage(() =>
+        {
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var l = new SceneObject("Crosshair", canvas.Transform);
+            l.AddComponent<RectTransform>();
+            layer = l.Transform;
+            var h = new SceneObject("pulseHair", l.Transform);
+            h.AddComponent<RectTransform>();
+            hair = h.AddComponent<Image>();
+            l.AddComponent<Starlane.Scenes.CrosshairTilt>().hairs = new[] { hair };
+        });
+        layer!.LocalRotation = Rot.Euler(0f, 0f, -18f);
+        s.Step();
+        Assert.Equal(-18f, hair!.Rotation, 2);
+    }
 }
