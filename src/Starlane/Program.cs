@@ -55,6 +55,7 @@ public static class Program
         int seed = o.Seed ?? Environment.TickCount;
         try
         {
+            if (o.Soak is int soak) return Soak.Run(o.DataDir, scene, seed, soak);
             return o.Headless ? RunHeadless(o, scene, seed, register) : RunWindow(o, scene, seed, register);
         }
         catch (Exception e)
