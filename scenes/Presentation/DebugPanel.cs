@@ -49,7 +49,7 @@ public static class DebugPanel
         console.gateFlash = PlayerFlight.Child(hud.Transform, "GateFlash")?.GetComponent<Image>();
         console.market = station.SceneObject.GetComponentInChildren<MarketScript>(true);
         console.collision = ship.GetComponent<SphereCollider>();
-        var cam = PlayerFlight.Child(ship.Transform, "Main Camera");
+        var cam = PlayerFlight.Child(ship.Transform, PlayerFlight.MainCamName);
         var at = new SceneObject("CameraPos", ship.Transform);
         at.Transform.LocalPosition = cam != null ? ship.Transform.InverseTransformPoint(cam.Transform.Position) : Vector3.Zero;
         console.cameraPos = at.Transform;

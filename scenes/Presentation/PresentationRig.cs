@@ -109,8 +109,9 @@ public static class PresentationRig
 
     static void SavedBanner(Transform hud)
     {
+        // Below the sector name shown on arrival, above the crosshair.
         var layer = PlayerFlight.Child(hud, "Notices")?.Transform ?? hud;
-        var bg = UiKit.Image(SavedBannerName, layer, UiKit.TopCenter, new Vector2(0f, -215f), new Vector2(520f, 96f), new Color(0.03f, 0.07f, 0.11f, 0.9f));
+        var bg = UiKit.Image(SavedBannerName, layer, UiKit.TopCenter, new Vector2(0f, -345f), new Vector2(520f, 96f), new Color(0.03f, 0.07f, 0.11f, 0.9f));
         bg.RaycastTarget = false;
         var t = bg.Transform;
         var header = UiKit.Label("Header", t, UiKit.TopCenter, new Vector2(0f, -8f), new Vector2(500f, 40f), "GAME SAVED", UiKit.BodySize,
