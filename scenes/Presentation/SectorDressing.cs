@@ -155,11 +155,12 @@ public static class SectorDressing
     {
         for (int i = 0; i < 4; i++)
         {
-            float z = -200f + i * 30f;
+            // A lane of lights ahead of a ship leaving the parking place, wide enough to fly through.
+            float z = -140f - i * 30f;
             for (int side = -1; side <= 1; side += 2)
             {
                 var buoy = new SceneObject("Buoy", root);
-                buoy.Transform.Position = new Vector3(side * 22f, 2f, z);
+                buoy.Transform.Position = new Vector3(side * 30f, 2f, z);
                 var body = buoy.AddComponent<MeshRenderer>();
                 body.Mesh = ModelKit.UnitHex;
                 buoy.Transform.LocalScale = new Vector3(1.6f, 1.6f, 3f);
