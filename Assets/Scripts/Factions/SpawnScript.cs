@@ -12,4 +12,7 @@ public class SpawnScript : Behaviour
 
     /// <summary>A fresh threshold: a whole number from 2 to 9.</summary>
     public static int DrawMissionThreshold() => GameRandom.Range(2, 10);
+
+    /// <summary>No ship in the sector is hostile to the player. Until ships fight the player, always so.</summary>
+    public static bool playerSafe() => true;
 }
