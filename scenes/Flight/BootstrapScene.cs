@@ -38,6 +38,7 @@ public static class BootstrapScene
 
         PlayerFlight.Equip(ship, hud);
         WeaponRig.EquipMarkers(hud);
+        PresentationRig.Equip(ship, hud, station, pause, audioLock);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

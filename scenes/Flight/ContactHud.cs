@@ -83,7 +83,7 @@ public static class ContactHud
         outer.RaycastTarget = false;
         HudOutline.Add(outer);
         UiKit.Label("LockText", lockGroup.Transform, UiKit.TopCenter, new Vector2(0f, 34f), new Vector2(200f, 28f), "LOCKED",
-            UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, UiKit.Warning, bold: true);
+            UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Warning, bold: true);
         lockGroup.SceneObject.SetActive(false);
 
         // 1: shield above hull, under the brackets.
@@ -114,7 +114,7 @@ public static class ContactHud
         var chip = UiKit.Image("FactionChip", plate.Transform, UiKit.TopCenter, new Vector2(-56f, 22f), new Vector2(12f, 12f), Color.White, ImageShape.Diamond);
         chip.RaycastTarget = false;
         var label = UiKit.Label("FactionLabel", plate.Transform, UiKit.TopCenter, new Vector2(10f, 22f), new Vector2(220f, 26f), "",
-            UiKit.SmallSize * 0.78f, TextAnchor.MiddleLeft, Color.White, bold: true);
+            UiKit.SmallSize, TextAnchor.MiddleLeft, Color.White, bold: true);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var decor = plate.SceneObject.AddComponent<ContactDecor>();
         decor.marker = ts;

@@ -73,7 +73,7 @@ public static class FlightHud
         readouts.rebootBar = BarSlider("RebootBar", p, UiKit.TopLeft, new Vector2(130f, -50f), new Vector2(310f, 6f), UiKit.Warning);
         readouts.rebootBar.SetValueWithoutNotify(0f);
         readouts.rebootLabel = UiKit.Label("RebootLabel", p, UiKit.TopLeft, new Vector2(130f, -56f), new Vector2(310f, 22f),
-            "SHIELD REBOOTING", UiKit.SmallSize * 0.8f, TextAnchor.MiddleLeft, UiKit.Warning, bold: true);
+            "SHIELD REBOOTING", UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Warning, bold: true);
         VitalRow(p, "Hull", "HULL", -92f, HullColor);
         VitalRow(p, "Energy", "ENERGY", -138f, EnergyColor);
         UiKit.Label("CargoLabel", layer, UiKit.TopLeft, new Vector2(40f, -212f), new Vector2(300f, 36f), "0 / 0t", UiKit.BodySize, bold: true);
@@ -179,7 +179,7 @@ public static class FlightHud
     static Text KeyHint(string name, Transform parent, Vector2? anchor = null, Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleRight)
     {
         var t = UiKit.Label(name, parent, anchor ?? UiKit.TopRight, position ?? new Vector2(-8f, -3f), new Vector2(140f, 22f), "",
-            UiKit.SmallSize * 0.8f, alignment, UiKit.Accent, bold: true);
+            UiKit.SmallSize, alignment, UiKit.Accent, bold: true);
         return t;
     }
 

@@ -57,7 +57,7 @@ public static class PauseMenu
         pauser.isCamFX = UiKit.Toggle("CamFXToggle", settings, UiKit.TopLeft, new Vector2(60f, -440f), "Split touch controls");
         pauser.isGyro = UiKit.Toggle("GyroToggle", settings, UiKit.TopLeft, new Vector2(60f, -500f), "Tilt steering");
         // On the toggle, so it is offered exactly where tilt steering is.
-        UiKit.Button("CalibrateButton2", pauser.isGyro.Transform, UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(170f, 44f), "CALIBRATE", UiKit.SmallSize * 0.9f);
+        UiKit.Button("CalibrateButton2", pauser.isGyro.Transform, UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(170f, 44f), "CALIBRATE", UiKit.SmallSize);
         var sense = Labelled(settings, "SensitivitySlider", "Steering sensitivity", new Vector2(60f, -580f), 0f, 1f, 0.5f);
         pauser.Sensitive = sense;
 
@@ -122,8 +122,8 @@ public static class PauseMenu
     {
         var manager = page.SceneObject.AddComponent<KeyManager>();
         UiKit.Label("KeysHeading", page, UiKit.TopLeft, new Vector2(60f, -136f), new Vector2(1060f, 40f),
-            "Pick a binding (click it, or move to it and press A), then press the key, mouse button or pad button to use.",
-            UiKit.SmallSize * 0.9f, color: UiKit.TextDim);
+            "Pick a binding (click, or move to it and press A), then press the key or pad button to use.",
+            UiKit.SmallSize, color: UiKit.TextDim);
         const int perColumn = 7;
         var keys = new Button[ActionMap.Count];
         var pads = new Button[ActionMap.Count];
@@ -131,9 +131,9 @@ public static class PauseMenu
         {
             float x = 60f + column * 550f;
             UiKit.Label("KeyColumn" + column, page, UiKit.TopLeft, new Vector2(x + 196f, -178f), new Vector2(150f, 30f), "KEY / MOUSE",
-                UiKit.SmallSize * 0.75f, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
+                UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
             UiKit.Label("PadColumn" + column, page, UiKit.TopLeft, new Vector2(x + 356f, -178f), new Vector2(150f, 30f), "GAMEPAD",
-                UiKit.SmallSize * 0.75f, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
+                UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
         }
         for (int i = 0; i < ActionMap.Count; i++)
         {
@@ -163,7 +163,7 @@ public static class PauseMenu
         prompt.SceneObject.SetActive(false);
         manager.LookingForKey = prompt.SceneObject;
         var clash = UiKit.Label("KeyConflict", page, UiKit.BottomLeft, new Vector2(60f, 130f), new Vector2(1060f, 44f), "",
-            UiKit.SmallSize * 0.9f, color: manager.warnColor);
+            UiKit.SmallSize, color: manager.warnColor);
         clash.SceneObject.SetActive(false);
         manager.conflictText = clash;
     }

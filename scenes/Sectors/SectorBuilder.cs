@@ -40,6 +40,7 @@ public static class SectorBuilder
         if (info.HasStation) BuildStation(info);
         Asteroids(info);
         Scenery(info, sun.Transform);
+        SectorDressing.Dress(info);
 
         var cam = new SceneObject("SectorCamera");
         cam.Transform.Position = new Vector3(95f, 38f, -190f);

@@ -33,11 +33,20 @@ public static class ActionMap
         new(Action.Status, "Status", "StatusKey", 105, "StatusPad", P(PadButton.Y)),
         new(Action.Pause, "Pause", "PauseKey", (int)KeyCode.Escape, "PausePad", P(PadButton.Start)),
         new(Action.Map, "Star map", "MapKey", (int)KeyCode.M, "MapPad", P(PadButton.Back)),
-        new(Action.Screenshot, "Screenshot", "ScreenshotKey", (int)KeyCode.F12, "ScreenshotPad", P(PadButton.DpadUp)),
-        new(Action.Stats, "Stats overlay", "StatsKey", (int)KeyCode.F3, "StatsPad", P(PadButton.RightStick)),
+        // Off the d-pad, which moves through the menus these two also work in.
+        new(Action.Screenshot, "Screenshot", "ScreenshotKey", (int)KeyCode.F12, "ScreenshotPad", P(PadButton.RightStick)),
+        new(Action.Stats, "Stats overlay", "StatsKey", (int)KeyCode.F3, "StatsPad", P(PadButton.LeftStick)),
     };
 
-    static readonly int[] _keys = new int[Count], _pads = new int[Count];
+    // The first-run codes until the store is read, so a binding asked for before then still works.
+    static readonly int[] _keys = Initial(pad: false), _pads = Initial(pad: true);
+
+    static int[] Initial(bool pad)
+    {
+        var a = new int[Count];
+        for (int i = 0; i < Count; i++) a[i] = pad ? Entries[i].PadDefault : Entries[i].KeyDefault;
+        return a;
+    }
     static int _changes;
 
     /// <summary>Bumped by every change of a binding, so shown key names can follow at once.</summary>
