@@ -126,6 +126,7 @@ public sealed class Engine : IDisposable
             Time.inFixedStep = false;
             RunStarts();
         }
+        Physics.StepRemainder = (float)Math.Max(0.0, _fixedAccumulator);
 
         {
             int n = _live.Count;
@@ -147,7 +148,12 @@ public sealed class Engine : IDisposable
         Routines.Run(endOfFrame: true);
         Ui.LateFrame();
         Audio.Update(real);
-        Draw?.Invoke();
+        if (Draw != null)
+        {
+            Physics.BeginDrawnPoses();
+            try { Draw(); }
+            finally { Physics.EndDrawnPoses(); }
+        }
         ProcessDestroys();
         ProcessLoad();
         CompactLive();

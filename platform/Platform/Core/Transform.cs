@@ -150,6 +150,14 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Sets the local pose exactly as given (no normalising), so a saved pose comes back bit for bit.</summary>
+    internal void SetLocalPoseRaw(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     void MarkDirty()
     {
         if (_dirty) { foreach (var c in children) c.MarkDirtyDeep(); return; }
