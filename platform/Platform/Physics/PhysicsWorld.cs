@@ -283,6 +283,13 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    internal BarePhysics CopyToBare()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
+        SyncTransforms();
+        return BarePhysics.Build(_gravity, _bodies, _statics);
+    }
+
     // ===================== drawn poses =====================
 
     /// <summary>Game seconds since the last fixed step (the frame loop sets it after its steps).</summary>
