@@ -160,6 +160,14 @@ public sealed class PhysicsWorld : IDisposable
             var t = c.Transform;
             if (!ReferenceEquals(t.Parent, c.lastParent) || t.LossyScale != c.lastScale) { _scratch.Add(c); continue; }
             Vector3 p = t.Position;
+            // A centred sphere looks the same however it turns: a spinning rock needs no new pose.
+            if (c.RotationInvariant)
+            {
+                if (p == c.lastPos) continue;
+                c.jbody!.Position = p.ToJ();
+                c.lastPos = p;
+                continue;
+            }
             Quaternion r = t.Rotation;
             if (p == c.lastPos && r == c.lastRot) continue;
             c.jbody!.Position = p.ToJ();
