@@ -158,13 +158,12 @@ public sealed class Transform
         MarkDirty();
     }
 
-    void MarkDirty()
-    {
-        if (_dirty) { foreach (var c in children) c.MarkDirtyDeep(); return; }
-        MarkDirtyDeep();
-    }
+    // A dirty transform's descendants are all dirty already (a child refreshes its parent first), so
+    // marking stops there: writing a big rig's pose twice a frame costs nothing the second time.
+    void MarkDirty() => MarkDirtyDeep();
     void MarkDirtyDeep()
     {
+        if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyDeep();
     }

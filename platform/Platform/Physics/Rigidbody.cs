@@ -74,7 +74,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (body != null && !_isKinematic) body.Velocity = value.ToJ();
+            if (body != null && !_isKinematic && body.Velocity.ToNum() != value) body.Velocity = value.ToJ();
         }
     }
 
@@ -153,8 +153,10 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Orientation.ToNum() : Transform.Rotation;
         set
         {
-            Transform.Rotation = value;
             hasMoveRotation = false;
+            // A controller that turns by nothing this frame writes the same rotation back: leave the rig clean.
+            if (body != null && value == Transform.Rotation && value == body.Orientation.ToNum() && value == lastRot) return;
+            Transform.Rotation = value;
             if (body != null) { body.Orientation = Quaternion.Normalize(value).ToJ(); lastRot = Transform.Rotation; }
         }
     }
