@@ -404,6 +404,7 @@ public sealed class Engine : IDisposable
             SetHierarchyActive(obj, false);
         }
         DestroyTree(obj);
+        if (obj.Transform.Parent is { } parent) UiSystem.Touch(parent.SceneObject);
         obj.Transform.Parent?.children.Remove(obj.Transform);
         obj.scene?.roots.Remove(obj);
     }
@@ -436,7 +437,9 @@ public sealed class Engine : IDisposable
     {
         if (c.destroyed) return;
         FinishComponent(c);
+        UiSystem.Touch(c.owner);
         c.owner?.components.Remove(c);
+        if (c.owner != null && ReferenceEquals(c.owner.rect, c)) c.owner.rect = null;
     }
 
     // ===================== scenes =====================
