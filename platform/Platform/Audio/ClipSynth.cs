@@ -338,15 +338,28 @@ public static class ClipSynth
     /// pad with a gentle arpeggio when calm; bass, drums and a fast arpeggio in combat. Notes ringing
     /// past the end wrap round to the start, so the loop has no seam.
     /// </summary>
+    /// <remarks>
+    /// Making it takes a good share of a second, so the clip is deferred: with a sound device it is made
+    /// on a worker thread from now on (a source asked to play it starts when it is ready); with none it
+    /// is never made unless its samples are read.
+    /// </remarks>
     public static AudioClip MusicLoop(int seed, MusicMood mood = MusicMood.Calm)
+    {
+        bool heard = Engine.IsRunning && !Engine.Current.Audio.Backend.IsSilent;
+        return AudioClip.Deferred($"Music {mood} {seed}", MusicFrames(mood), 1, SampleRate, () => MakeMusic(seed, mood), startNow: heard);
+    }
+
+    // Tempos chosen so a beat is a whole number of samples.
+    static int MusicBeat(MusicMood mood) => SampleRate * 60 / (mood == MusicMood.Combat ? 140 : 72);
+    static int MusicFrames(MusicMood mood) => MusicBeat(mood) * 4 * (mood == MusicMood.Combat ? 16 : 8);
+
+    static float[] MakeMusic(int seed, MusicMood mood)
     {
         var rng = new Rng(seed * 7919 + (mood == MusicMood.Combat ? 1 : 0));
         bool combat = mood == MusicMood.Combat;
-        // Tempos chosen so a beat is a whole number of samples.
-        int bpm = combat ? 140 : 72;
-        int beat = SampleRate * 60 / bpm;
+        int beat = MusicBeat(mood);
         int bars = combat ? 16 : 8;
-        int n = beat * 4 * bars;
+        int n = MusicFrames(mood);
         var mix = new float[n];
 
         int root = 45 + rng.NextInt(8); // A2 to E3
@@ -455,7 +468,7 @@ public static class ClipSynth
 
         SoftClip(mix, 1.1f);
         Normalize(mix, 0.8f);
-        return AudioClip.Create($"Music {mood} {seed}", mix, 1, SampleRate);
+        return mix;
     }
 
     static void Drums(float[] mix, int beat, ref Rng rng)
