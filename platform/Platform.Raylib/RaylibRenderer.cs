@@ -16,6 +16,8 @@ public sealed class RaylibRenderer : IDisposable
 {
     // rlgl's face names; our mirrored meshes wind the other way round, so "front" is what gets culled.
     const int CullFront = 0, CullBack = 1;
+    /// <summary>The bloom's targets are this many times smaller than the screen each way.</summary>
+    const int BloomDivisor = 4;
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.55f));
 
     readonly Engine _engine;
@@ -31,9 +33,15 @@ public sealed class RaylibRenderer : IDisposable
     readonly Shader _lit, _bright, _blur, _composite;
     RlMaterial _material;
     readonly int _locColor, _locEmission, _locUnlit, _locLightDir, _locLightColor, _locAmbient;
-    readonly int _locThreshold, _locBlurResolution, _locBlurDirection, _locBloomTex, _locIntensity;
+    readonly int _locThreshold, _locSrcTexel, _locBlurResolution, _locBlurDirection, _locBloomTex, _locIntensity;
 
     RenderTexture2D _scene, _bloomA, _bloomB;
+    readonly StatsOverlay _stats;
+
+    /// <summary>The frame-stats overlay is drawn over everything.</summary>
+    public bool ShowStats { get => _stats.Visible; set => _stats.Visible = value; }
+    /// <summary>Overrides the game's bloom switch (for measuring the draw with and without it); null leaves it to the game.</summary>
+    public bool? BloomOverride { get; set; }
     int _width, _height;
     bool _disposed;
 
@@ -41,6 +49,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         _engine = engine;
         _collect = Collect;
+        _stats = new StatsOverlay(engine);
         _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _bright = LoadShaderFromMemory(null, Shaders.BrightFragment);
         _blur = LoadShaderFromMemory(null, Shaders.BlurFragment);
@@ -54,6 +63,7 @@ public sealed class RaylibRenderer : IDisposable
         _locLightColor = GetShaderLocation(_lit, "u_lightColor");
         _locAmbient = GetShaderLocation(_lit, "u_ambient");
         _locThreshold = GetShaderLocation(_bright, "u_threshold");
+        _locSrcTexel = GetShaderLocation(_bright, "u_srcTexel");
         _locBlurResolution = GetShaderLocation(_blur, "u_resolution");
         _locBlurDirection = GetShaderLocation(_blur, "u_direction");
         _locBloomTex = GetShaderLocation(_composite, "u_bloom");
@@ -76,7 +86,7 @@ public sealed class RaylibRenderer : IDisposable
         if (camera != null) DrawWorld(camera);
         EndTextureMode();
 
-        bool bloom = RenderSettings.BloomEnabled && RenderSettings.BloomIntensity > 0f;
+        bool bloom = (BloomOverride ?? RenderSettings.BloomEnabled) && RenderSettings.BloomIntensity > 0f;
         if (bloom) RunBloom();
 
         ClearBackground(RlColor.Black);
@@ -87,6 +97,7 @@ public sealed class RaylibRenderer : IDisposable
         EndShaderMode();
 
         UiDrawer.Draw(_engine);
+        _stats.Draw();
     }
 
     void DrawWorld(Camera camera)
@@ -240,17 +251,16 @@ public sealed class RaylibRenderer : IDisposable
         BeginTextureMode(_bloomA);
         BeginShaderMode(_bright);
         SetShaderValue(_bright, _locThreshold, RenderSettings.BloomThreshold, ShaderUniformDataType.Float);
+        SetShaderValue(_bright, _locSrcTexel, new Vector2(1f / _scene.Texture.Width, 1f / _scene.Texture.Height), ShaderUniformDataType.Vec2);
         DrawTarget(_scene, bw, bh);
         EndShaderMode();
         EndTextureMode();
 
+        // One round of a separable blur at a quarter of the size spreads as far as two rounds at half
+        // did, for about a tenth of the pixels: the glow stays a small share of the frame.
         var resolution = new Vector2(bw, bh);
-        // Two rounds of a separable blur: wide enough to glow, cheap at half size.
-        for (int round = 0; round < 2; round++)
-        {
-            BlurInto(_bloomB, _bloomA, new Vector2(1f + round, 0f), resolution);
-            BlurInto(_bloomA, _bloomB, new Vector2(0f, 1f + round), resolution);
-        }
+        BlurInto(_bloomB, _bloomA, new Vector2(1f, 0f), resolution);
+        BlurInto(_bloomA, _bloomB, new Vector2(0f, 1f), resolution);
     }
 
     void BlurInto(RenderTexture2D target, RenderTexture2D source, Vector2 direction, Vector2 resolution)
@@ -277,8 +287,8 @@ public sealed class RaylibRenderer : IDisposable
         UnloadTargets();
         _width = w; _height = h;
         _scene = LoadRenderTexture(w, h);
-        _bloomA = LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
-        _bloomB = LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        _bloomA = LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
+        _bloomB = LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
         foreach (var tex in new[] { _scene.Texture, _bloomA.Texture, _bloomB.Texture })
         {
             SetTextureFilter(tex, TextureFilter.Bilinear);

@@ -42,16 +42,23 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Keeps what is brighter than the threshold, fading in so the bloom has no hard edge.</summary>
+    /// <summary>
+    /// Keeps what is brighter than the threshold, fading in so the bloom has no hard edge. It reads four
+    /// bilinear taps (a 4×4 block of the full picture), so small bright things do not flicker as they move.
+    /// </summary>
     public const string BrightFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float u_threshold;
+        uniform vec2 u_srcTexel;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 c = 0.25 * (texture(texture0, fragTexCoord + u_srcTexel * vec2(-1.0, -1.0)).rgb
+                           + texture(texture0, fragTexCoord + u_srcTexel * vec2( 1.0, -1.0)).rgb
+                           + texture(texture0, fragTexCoord + u_srcTexel * vec2(-1.0,  1.0)).rgb
+                           + texture(texture0, fragTexCoord + u_srcTexel * vec2( 1.0,  1.0)).rgb);
             float b = max(c.r, max(c.g, c.b));
             float keep = max(b - u_threshold, 0.0) / max(b, 0.0001);
             finalColor = vec4(c * keep, 1.0);

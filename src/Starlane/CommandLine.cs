@@ -12,6 +12,14 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    /// <summary>Start with the frame-stats overlay shown.</summary>
+    public bool Stats { get; set; }
+    /// <summary>Frames to measure in the window, then print the figures and stop.</summary>
+    public int? BenchWindow { get; set; }
+    /// <summary>Bloom forced on or off; null leaves it to the game's setting.</summary>
+    public bool? Bloom { get; set; }
+    /// <summary>--bloom both: a window bench draws with bloom on and off in turn.</summary>
+    public bool CompareBloom { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -41,6 +49,10 @@ internal static class CommandLine
           --seed N              Seed the game's random numbers, for repeatable runs.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
+          --stats               Show the frame-stats overlay from the start (F3 shows or hides it).
+          --bench-window N      Start a new game, fly, measure N frames in the window, print the figures, stop.
+          --bloom on|off|both   Force bloom on or off, whatever the settings say; with --bench-window,
+                                both draws with it on and off in turn and compares the two.
           -h, --help            Show this help.
 
         Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed.
@@ -63,6 +75,25 @@ internal static class CommandLine
                 case "--verify-screenshot":
                     o.VerifyScreenshot = true;
                     break;
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--bench-window":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (!TryInt(arg, text, out int frames, out error)) return error;
+                    if (frames <= 0) return ParseResult.Fail($"--bench-window needs at least one frame (got {frames}).");
+                    o.BenchWindow = frames;
+                    break;
+                }
+                case "--bloom":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (text is not ("on" or "off" or "both")) return ParseResult.Fail($"--bloom takes on, off or both, got \"{text}\".");
+                    o.Bloom = text == "both" ? null : text == "on";
+                    o.CompareBloom = text == "both";
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
@@ -102,6 +133,10 @@ internal static class CommandLine
         }
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
+        if (o.Headless && (o.BenchWindow != null || o.Stats))
+            return ParseResult.Fail($"{(o.BenchWindow != null ? "--bench-window" : "--stats")} measures the window, so it cannot be used with --headless.", showUsage: false);
+        if (o.CompareBloom && o.BenchWindow == null)
+            return ParseResult.Fail("--bloom both compares two draws, so it needs --bench-window N.");
         if (o.VerifyScreenshot && o.ScreenshotPath == null)
             return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
         return ParseResult.Ok(o);

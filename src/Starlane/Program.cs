@@ -48,7 +48,13 @@ public static class Program
         }
     }
 
-    static int RunWindow(LaunchOptions o, string scene, int seed) => RaylibHost.Run(new RaylibHostOptions
+    static int RunWindow(LaunchOptions o, string scene, int seed)
+    {
+        WindowBenchDriver.FromMenu = o.BenchWindow != null && scene == SceneCatalog.DefaultScene;
+        return RunWindowHost(o, scene, seed);
+    }
+
+    static int RunWindowHost(LaunchOptions o, string scene, int seed) => RaylibHost.Run(new RaylibHostOptions
     {
         Seed = seed,
         DataDir = o.DataDir,
@@ -58,6 +64,12 @@ public static class Program
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotFrame = o.Frames ?? 0,
         FailOnBlankScreenshot = o.VerifyScreenshot,
+        ShowStats = o.Stats,
+        Bloom = o.Bloom,
+        CompareBloom = o.CompareBloom,
+        BenchFrames = o.BenchWindow,
+        BenchReady = o.BenchWindow != null ? WindowBenchDriver.Flying : null,
+        BeforeFrame = WindowBenchDriver.FromMenu ? WindowBenchDriver.StartNewGame : null,
     });
 
     static int RunHeadless(LaunchOptions o, string scene, int seed)

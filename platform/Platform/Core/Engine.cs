@@ -66,6 +66,7 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         _current = this;
         Time.Reset();
+        FrameStats.Reset();
         CameraRegistry.Clear();
         RenderSettings.Reset();
         SceneManager.ClearListeners();
@@ -98,6 +99,8 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Frame(float realDeltaSeconds)
     {
+        long frameStart = Stopwatch.GetTimestamp();
+        long physicsAtStart = physicsTicks;
         float real = MathF.Max(0f, realDeltaSeconds);
         Time.unscaledDeltaTime = real;
         Time.unscaledTime += real;
@@ -134,16 +137,29 @@ public sealed class Engine : IDisposable
         Routines.Run(endOfFrame: true);
         Ui.LateFrame();
         Audio.Update(real);
+        long drawTicks = 0;
         if (Draw != null)
         {
+            long d0 = Stopwatch.GetTimestamp();
             Physics.BeginDrawnPoses();
             try { Draw(); }
             finally { Physics.EndDrawnPoses(); }
+            drawTicks = Stopwatch.GetTimestamp() - d0;
         }
         ProcessDestroys();
         ProcessLoad();
         CompactLive();
         InputState.EndFrame();
+        FrameStats.Bodies = Physics.BodyCount + Physics.StaticColliderCount;
+        FrameStats.EndFrame(frameStart, Stopwatch.GetTimestamp(), physicsTicks - physicsAtStart, drawTicks);
+    }
+
+    /// <summary>Behaviours awake on active objects, counted now (the overlay asks twice a second).</summary>
+    public int CountActiveBehaviours()
+    {
+        int n = 0;
+        for (int i = 0; i < _live.Count; i++) if (_live[i] is { } b && b.IsActiveAndEnabled) n++;
+        return n;
     }
 
     enum Hook : byte { Update = 1, LateUpdate = 2, FixedUpdate = 4 }
