@@ -100,9 +100,23 @@ public sealed class RaylibRenderer : IDisposable
         _stats.Draw();
     }
 
+    Vector4 _lastColor;
+    Vector3 _lastEmission;
+    float _lastUnlit;
+    bool _uniformsSet;
+    ViewFrustum _frustum;
+    bool _cull;
+
+    /// <summary>Mesh renderers left out last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
     void DrawWorld(Camera camera)
     {
+        _frustum = ViewFrustum.Of(camera);
+        _cull = true;
+        Culled = 0;
         Collect();
+        _cull = false;
         var t = camera.Transform;
         Vector3 eye = RlConvert.ToRl(t.Position);
         var view = new Camera3D
@@ -122,7 +136,9 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.SetMatrixProjection(RlConvert.ProjectionToRl(projection));
 
         SetLighting();
+        _uniformsSet = false;
         if (RenderSettings.Starfield) DrawBackdrop(eye, near, far);
+        _uniformsSet = false;
 
         Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < _opaque.Count; i++) DrawRenderer(_opaque[i]);
@@ -170,6 +186,11 @@ public sealed class RaylibRenderer : IDisposable
             if (c is MeshRenderer r)
             {
                 if (!r.IsVisible) continue;
+                if (_cull)
+                {
+                    r.GetBoundingSphere(out var centre, out float radius);
+                    if (!_frustum.SphereVisible(centre, radius)) { Culled++; continue; }
+                }
                 if (r.Material.Blend == BlendMode.Opaque) _opaque.Add(r);
                 else AddTransparent(r);
             }
@@ -216,9 +237,17 @@ public sealed class RaylibRenderer : IDisposable
         var gpu = _meshes.Get(r.Mesh!);
         if (gpu == null) return;
         var m = r.Material;
-        SetShaderValue(_lit, _locColor, new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A), ShaderUniformDataType.Vec4);
-        SetShaderValue(_lit, _locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var color = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
+        var emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+        float unlit = m.Unlit ? 1f : 0f;
+        // Rocks of one look drawn one after another keep the uniforms they already have.
+        if (!_uniformsSet || color != _lastColor || emission != _lastEmission || unlit != _lastUnlit)
+        {
+            SetShaderValue(_lit, _locColor, color, ShaderUniformDataType.Vec4);
+            SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Vec3);
+            SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Float);
+            _lastColor = color; _lastEmission = emission; _lastUnlit = unlit; _uniformsSet = true;
+        }
         DrawMesh(gpu.Mesh, _material, RlConvert.ToRl(r.Transform.LocalToWorld));
     }
 
