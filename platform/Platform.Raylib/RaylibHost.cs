@@ -150,6 +150,7 @@ public static class RaylibHost
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
             // The software renderer does most of its work when the frame is presented: count that as draw.
             bench?.Record(now - last, now - p0);
+            FrameStats.AddPresent(now - p0);
             last = now;
         }
         bench?.Report(GetScreenWidth(), GetScreenHeight(), renderer.BloomOverride ?? RenderSettings.BloomEnabled);

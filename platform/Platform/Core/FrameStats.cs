@@ -19,6 +19,11 @@ public static class FrameStats
     public static double PhysicsMs { get; private set; }
     /// <summary>Milliseconds of the frame spent drawing (zero with no window).</summary>
     public static double DrawMs { get; private set; }
+    /// <summary>
+    /// Milliseconds the window took to present the frame: under a software renderer most of the drawing
+    /// happens here, and with a frame-rate cap the wait for the next frame too.
+    /// </summary>
+    public static double PresentMs { get; private set; }
     /// <summary>Bytes allocated on the frame loop's thread since the engine started.</summary>
     public static long AllocatedBytes => GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
     public static int Gen0Collections => GC.CollectionCount(0) - _gc0;
@@ -48,7 +53,7 @@ public static class FrameStats
     static long _bytesAtStart;
     static int _gc0, _gc1, _gc2;
     static long _lastFrameStart;
-    static double _winFrame, _winUpdate, _winPhysics, _winDraw;
+    static double _winFrame, _winUpdate, _winPhysics, _winDraw, _winPresent;
     static int _winCount;
     const double Window = 0.5;
 
@@ -58,7 +63,8 @@ public static class FrameStats
         _gc0 = GC.CollectionCount(0); _gc1 = GC.CollectionCount(1); _gc2 = GC.CollectionCount(2);
         _lastFrameStart = 0;
         _winFrame = _winUpdate = _winPhysics = _winDraw = 0; _winCount = 0;
-        FramesPerSecond = FrameMs = UpdateMs = PhysicsMs = DrawMs = 0;
+        FramesPerSecond = FrameMs = UpdateMs = PhysicsMs = DrawMs = PresentMs = 0;
+        _winPresent = 0;
         Frames = 0;
         Refreshed = false;
         ResetTotals();
@@ -70,6 +76,9 @@ public static class FrameStats
         TotalUpdateMs = TotalPhysicsMs = TotalDrawMs = TotalFrameMs = 0;
         TotalFrames = 0;
     }
+
+    /// <summary>The window host reports how long presenting the frame took.</summary>
+    public static void AddPresent(long stopwatchTicks) => _winPresent += stopwatchTicks * 1000.0 / Stopwatch.Frequency;
 
     internal static void EndFrame(long frameStart, long frameEnd, long physicsTicks, long drawTicks)
     {
@@ -93,7 +102,8 @@ public static class FrameStats
         UpdateMs = _winUpdate / _winCount;
         PhysicsMs = _winPhysics / _winCount;
         DrawMs = _winDraw / _winCount;
-        _winFrame = _winUpdate = _winPhysics = _winDraw = 0; _winCount = 0;
+        PresentMs = _winPresent / _winCount;
+        _winFrame = _winUpdate = _winPhysics = _winDraw = _winPresent = 0; _winCount = 0;
         Refreshed = true;
     }
 }
