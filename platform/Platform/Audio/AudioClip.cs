@@ -23,7 +23,8 @@ public sealed class AudioClip
             {
                 if (_samples != null) return _samples;
                 var made = _building != null ? _building.GetAwaiter().GetResult() : _build!();
-                if (made.Length != _frames * Channels)
+                if (_frames < 0) _frames = made.Length / Channels;
+                else if (made.Length != _frames * Channels)
                     throw new InvalidOperationException($"Clip \"{Name}\" was made with {made.Length} samples, not the {_frames * Channels} promised.");
                 _samples = made;
                 _build = null;
@@ -37,9 +38,9 @@ public sealed class AudioClip
     public int Channels { get; }
     /// <summary>Sample frames per second.</summary>
     public int Frequency { get; }
-    readonly int _frames;
-    /// <summary>Sample frames (one sample per channel each).</summary>
-    public int FrameCount => _frames;
+    int _frames;
+    /// <summary>Sample frames (one sample per channel each); a deferred clip of unknown length is made to tell.</summary>
+    public int FrameCount => _frames >= 0 ? _frames : Samples.Length / Channels;
     /// <summary>Duration in seconds at pitch 1.</summary>
     public float Length => FrameCount / (float)Frequency;
 
@@ -53,14 +54,14 @@ public sealed class AudioClip
 
     /// <summary>
     /// A clip of a known length whose samples <paramref name="make"/> produces later: at once on a worker
-    /// thread when <paramref name="startNow"/>, else the first time they are asked for.
+    /// thread when <paramref name="startNow"/>, else the first time they are asked for. A negative
+    /// <paramref name="frames"/> means the length is known only once the samples are made.
     /// </summary>
     public static AudioClip Deferred(string name, int frames, int channels, int frequency, Func<float[]> make, bool startNow)
     {
         ArgumentNullException.ThrowIfNull(make);
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "The sample rate must be positive.");
-        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), frames, "A clip cannot be shorter than nothing.");
         var clip = new AudioClip(name ?? "", null, frames, channels, frequency) { _build = make };
         if (startNow) clip._building = Task.Run(make);
         return clip;

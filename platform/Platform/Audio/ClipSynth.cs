@@ -15,11 +15,21 @@ public static class ClipSynth
     public const int SampleRate = 44100;
     const double Tau = Math.PI * 2.0;
 
+    /// <summary>
+    /// A mono sound made on a worker thread from now on, so building a scene full of sounds does not
+    /// stall the frame; the first play or read of its samples waits for it if it is not done yet.
+    /// </summary>
+    static AudioClip Later(string name, Func<AudioClip> make) =>
+        AudioClip.Deferred(name, -1, 1, SampleRate, () => make().Samples, startNow: true);
+
     // ===================== building blocks =====================
 
     /// <summary>A steady tone with a linear fade in and out.</summary>
     public static AudioClip Tone(float frequency, float seconds, Waveform waveform = Waveform.Sine,
-        float attack = 0.01f, float release = 0.05f, float volume = 0.5f)
+        float attack = 0.01f, float release = 0.05f, float volume = 0.5f) =>
+        Later($"Tone {frequency:0.#} Hz {waveform}", () => MakeTone(frequency, seconds, waveform, attack, release, volume));
+
+    static AudioClip MakeTone(float frequency, float seconds, Waveform waveform, float attack, float release, float volume)
     {
         var buf = new float[Frames(seconds)];
         Osc(buf, 0, buf.Length, frequency, frequency, waveform, volume);
@@ -29,7 +39,10 @@ public static class ClipSynth
 
     /// <summary>White noise (or, with <paramref name="lowPassHz"/>, darker noise), faded in and out.</summary>
     public static AudioClip Noise(float seconds, float volume = 0.5f, float attack = 0.005f, float release = 0.05f,
-        float lowPassHz = 0f, int seed = 1)
+        float lowPassHz = 0f, int seed = 1) =>
+        Later("Noise", () => MakeNoise(seconds, volume, attack, release, lowPassHz, seed));
+
+    static AudioClip MakeNoise(float seconds, float volume, float attack, float release, float lowPassHz, int seed)
     {
         var buf = new float[Frames(seconds)];
         var rng = new Rng(seed);
@@ -103,7 +116,8 @@ public static class ClipSynth
     // ===================== game sounds =====================
 
     /// <summary>A short bright zap, falling in pitch.</summary>
-    public static AudioClip LaserShot()
+    public static AudioClip LaserShot() => Later("LaserShot", MakeLaserShot);
+    static AudioClip MakeLaserShot()
     {
         var buf = new float[Frames(0.24f)];
         Osc(buf, 0, buf.Length, 1900f, 170f, Waveform.Square, 0.5f);
@@ -118,7 +132,8 @@ public static class ClipSynth
     }
 
     /// <summary>A low boom with a rumbling, darkening tail.</summary>
-    public static AudioClip Explosion()
+    public static AudioClip Explosion() => Later("Explosion", MakeExplosion);
+    static AudioClip MakeExplosion()
     {
         int n = Frames(1.8f);
         var noise = new float[n];
@@ -150,7 +165,8 @@ public static class ClipSynth
     }
 
     /// <summary>A steady drive hum that loops seamlessly (every part repeats a whole number of times).</summary>
-    public static AudioClip EngineHum()
+    public static AudioClip EngineHum() => Later("EngineHum", MakeEngineHum);
+    static AudioClip MakeEngineHum()
     {
         const float seconds = 2f;
         int n = Frames(seconds);
@@ -177,7 +193,8 @@ public static class ClipSynth
     }
 
     /// <summary>A crisp tick for buttons.</summary>
-    public static AudioClip UiClick()
+    public static AudioClip UiClick() => Later("UiClick", MakeUiClick);
+    static AudioClip MakeUiClick()
     {
         var buf = new float[Frames(0.045f)];
         Osc(buf, 0, buf.Length, 2100f, 1700f, Waveform.Sine, 0.6f);
@@ -192,7 +209,8 @@ public static class ClipSynth
     }
 
     /// <summary>A rising two-note chime.</summary>
-    public static AudioClip UiConfirm()
+    public static AudioClip UiConfirm() => Later("UiConfirm", MakeUiConfirm);
+    static AudioClip MakeUiConfirm()
     {
         var buf = new float[Frames(0.32f)];
         Note(buf, 0f, 0.1f, 880f, Waveform.Triangle, 0.5f, 0.06f);
@@ -205,7 +223,8 @@ public static class ClipSynth
     }
 
     /// <summary>A low, buzzy falling pair of notes.</summary>
-    public static AudioClip UiError()
+    public static AudioClip UiError() => Later("UiError", MakeUiError);
+    static AudioClip MakeUiError()
     {
         var buf = new float[Frames(0.34f)];
         Note(buf, 0f, 0.13f, 196f, Waveform.Square, 0.5f, 0.2f);
@@ -217,7 +236,8 @@ public static class ClipSynth
     }
 
     /// <summary>A two-tone warning siren that loops seamlessly.</summary>
-    public static AudioClip Alarm()
+    public static AudioClip Alarm() => Later("Alarm", MakeAlarm);
+    static AudioClip MakeAlarm()
     {
         int half = Frames(0.5f);
         var buf = new float[half * 2];
@@ -238,7 +258,8 @@ public static class ClipSynth
     }
 
     /// <summary>A metallic ring with a downward zap: shields absorbing a hit.</summary>
-    public static AudioClip ShieldHit()
+    public static AudioClip ShieldHit() => Later("ShieldHit", MakeShieldHit);
+    static AudioClip MakeShieldHit()
     {
         int n = Frames(0.7f);
         var buf = new float[n];
@@ -272,7 +293,8 @@ public static class ClipSynth
     }
 
     /// <summary>A rising roar of thrust.</summary>
-    public static AudioClip Boost()
+    public static AudioClip Boost() => Later("Boost", MakeBoost);
+    static AudioClip MakeBoost()
     {
         int n = Frames(1.1f);
         var tone = new float[n];
@@ -294,7 +316,8 @@ public static class ClipSynth
     }
 
     /// <summary>A long rising charge that ends in a deep thump: a jump through a gate.</summary>
-    public static AudioClip GateJump()
+    public static AudioClip GateJump() => Later("GateJump", MakeGateJump);
+    static AudioClip MakeGateJump()
     {
         const float rise = 1.6f;
         int n = Frames(2.4f);
