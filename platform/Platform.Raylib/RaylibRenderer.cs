@@ -30,10 +30,11 @@ public sealed class RaylibRenderer : IDisposable
     int _transparentCount;
     Light? _light;
 
-    readonly Shader _lit, _bright, _blur, _composite;
+    readonly Shader _lit, _brightBlur, _blur, _composite;
     RlMaterial _material;
     readonly int _locColor, _locEmission, _locUnlit, _locLightDir, _locLightColor, _locAmbient;
-    readonly int _locThreshold, _locSrcTexel, _locBlurResolution, _locBlurDirection, _locBloomTex, _locIntensity;
+    readonly int _locBbThreshold, _locBbResolution, _locBbDirection;
+    readonly int _locBlurResolution, _locBlurDirection, _locBloomTex, _locIntensity;
 
     RenderTexture2D _scene, _bloomA, _bloomB;
     readonly StatsOverlay _stats;
@@ -51,10 +52,10 @@ public sealed class RaylibRenderer : IDisposable
         _collect = Collect;
         _stats = new StatsOverlay(engine);
         _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _bright = LoadShaderFromMemory(null, Shaders.BrightFragment);
         _blur = LoadShaderFromMemory(null, Shaders.BlurFragment);
+        _brightBlur = LoadShaderFromMemory(null, Shaders.BrightBlurFragment);
         _composite = LoadShaderFromMemory(null, Shaders.CompositeFragment);
-        if (!IsShaderValid(_lit) || !IsShaderValid(_bright) || !IsShaderValid(_blur) || !IsShaderValid(_composite))
+        if (!IsShaderValid(_lit) || !IsShaderValid(_blur) || !IsShaderValid(_brightBlur) || !IsShaderValid(_composite))
             throw new InvalidOperationException("The graphics driver rejected the renderer's shaders (OpenGL 3.3 is needed).");
         _locColor = GetShaderLocation(_lit, "u_color");
         _locEmission = GetShaderLocation(_lit, "u_emission");
@@ -62,10 +63,11 @@ public sealed class RaylibRenderer : IDisposable
         _locLightDir = GetShaderLocation(_lit, "u_lightDir");
         _locLightColor = GetShaderLocation(_lit, "u_lightColor");
         _locAmbient = GetShaderLocation(_lit, "u_ambient");
-        _locThreshold = GetShaderLocation(_bright, "u_threshold");
-        _locSrcTexel = GetShaderLocation(_bright, "u_srcTexel");
         _locBlurResolution = GetShaderLocation(_blur, "u_resolution");
         _locBlurDirection = GetShaderLocation(_blur, "u_direction");
+        _locBbThreshold = GetShaderLocation(_brightBlur, "u_threshold");
+        _locBbResolution = GetShaderLocation(_brightBlur, "u_resolution");
+        _locBbDirection = GetShaderLocation(_brightBlur, "u_direction");
         _locBloomTex = GetShaderLocation(_composite, "u_bloom");
         _locIntensity = GetShaderLocation(_composite, "u_intensity");
         _material = LoadMaterialDefault();
@@ -277,18 +279,17 @@ public sealed class RaylibRenderer : IDisposable
     void RunBloom()
     {
         int bw = _bloomA.Texture.Width, bh = _bloomA.Texture.Height;
-        BeginTextureMode(_bloomA);
-        BeginShaderMode(_bright);
-        SetShaderValue(_bright, _locThreshold, RenderSettings.BloomThreshold, ShaderUniformDataType.Float);
-        SetShaderValue(_bright, _locSrcTexel, new Vector2(1f / _scene.Texture.Width, 1f / _scene.Texture.Height), ShaderUniformDataType.Vec2);
+        var resolution = new Vector2(bw, bh);
+        // Bright pass and row blur in one go from the full picture into a quarter-size target, then the
+        // column blur: two small passes in all, so the glow stays a small share of the frame.
+        BeginTextureMode(_bloomB);
+        BeginShaderMode(_brightBlur);
+        SetShaderValue(_brightBlur, _locBbThreshold, RenderSettings.BloomThreshold, ShaderUniformDataType.Float);
+        SetShaderValue(_brightBlur, _locBbResolution, resolution, ShaderUniformDataType.Vec2);
+        SetShaderValue(_brightBlur, _locBbDirection, new Vector2(1f, 0f), ShaderUniformDataType.Vec2);
         DrawTarget(_scene, bw, bh);
         EndShaderMode();
         EndTextureMode();
-
-        // One round of a separable blur at a quarter of the size spreads as far as two rounds at half
-        // did, for about a tenth of the pixels: the glow stays a small share of the frame.
-        var resolution = new Vector2(bw, bh);
-        BlurInto(_bloomB, _bloomA, new Vector2(1f, 0f), resolution);
         BlurInto(_bloomA, _bloomB, new Vector2(0f, 1f), resolution);
     }
 
@@ -344,8 +345,8 @@ public sealed class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _backdrop.Dispose();
         UnloadMaterial(_material); // also unloads the lit shader it carries
-        UnloadShader(_bright);
         UnloadShader(_blur);
+        UnloadShader(_brightBlur);
         UnloadShader(_composite);
     }
 }
