@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Starlane.Platform;
 using Starlane.Scenes;
@@ -17,12 +18,14 @@ public static class FrameCost
     /// <param name="Prepare">Untimed set-up before the load (the main menu, for a new game).</param>
     /// <param name="Enter">The timed load: from here to the case's first frame.</param>
     /// <param name="EachFrame">Input or other work a case does before every measured frame.</param>
-    public sealed record Case(string Name, Action<HeadlessHost>? Prepare, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null);
+    /// <param name="Settle">Untimed, after the load: what puts the case in the state it is measured in.</param>
+    public sealed record Case(string Name, Action<HeadlessHost>? Prepare, Action<HeadlessHost> Enter,
+        Action<HeadlessHost>? EachFrame = null, Action<HeadlessHost>? Settle = null);
 
     public static readonly Case[] Cases =
     {
         new("Sandbox", null, h => Require(h.Load("Sandbox"), "Sandbox")),
-        new("Cerberus Mining", OpenMenu, NewGameToFirstSector),
+        new("Cerberus Mining", OpenMenu, NewGameToFirstSector, Settle: FlyOut),
     };
 
     static void OpenMenu(HeadlessHost h)
@@ -44,6 +47,18 @@ public static class FrameCost
         if (!StepUntil(h, () => h.SceneName == "Cerberus Mining" && h.Find("Player") != null, 600))
             throw new InvalidOperationException($"A new game did not reach \"Cerberus Mining\" (still in \"{h.SceneName}\").");
         h.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
+    }
+
+    // Flying, not parked: turned away from the station into open space at cruise throttle (the key is
+    // let go once the throttle is up, as a player does; held, it snaps back from the ceiling every frame).
+    static void FlyOut(HeadlessHost h)
+    {
+        var body = h.Get<Rigidbody>("Player");
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var key = (KeyCode)Starlane.Game.PC_KeyBinds.SpeedBtn;
+        h.HoldKey(key);
+        StepUntil(h, () => Starlane.Game.CameraAlignment.playerVelocity.Length() > 20f, 600);
+        h.ReleaseKey(key);
     }
 
     /// <summary>Longest single frame of the current timed load, in milliseconds.</summary>
@@ -144,6 +159,7 @@ public static class FrameCost
             c.Enter(host);
             double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             double worst = _worstLoadFrameMs;
+            c.Settle?.Invoke(host);
 
             void GameBlock() { for (int i = 0; i < s.BlockFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); } }
             var warm = Stopwatch.StartNew();
