@@ -15,5 +15,6 @@ public static class SceneCatalog
         Sectors.RegisterAll(registry);
         registry.Register(SandboxScene.Name, SandboxScene.Build);
         registry.Register(HullGallery.Name, HullGallery.Build);
+        registry.Register(RangeScene.Name, RangeScene.Build);
     }
 }

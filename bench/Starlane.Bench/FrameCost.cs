@@ -15,18 +15,26 @@ namespace Starlane.Bench;
 /// </summary>
 public static class FrameCost
 {
-    /// <param name="Prepare">Untimed set-up before the load (the main menu, for a new game).</param>
     /// <param name="Enter">The timed load: from here to the case's first frame.</param>
     /// <param name="EachFrame">Input or other work a case does before every measured frame.</param>
-    /// <param name="Settle">Untimed, after the load: what puts the case in the state it is measured in.</param>
-    public sealed record Case(string Name, Action<HeadlessHost>? Prepare, Action<HeadlessHost> Enter,
-        Action<HeadlessHost>? EachFrame = null, Action<HeadlessHost>? Settle = null);
+    /// <param name="Frames">Frames in each block the case is warmed up and measured in.</param>
+    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, int Frames = MeasuredFrames)
+    {
+        /// <summary>Untimed set-up before the load (the main menu, for a new game).</summary>
+        public Action<HeadlessHost>? Prepare { get; init; }
+        /// <summary>Untimed, after the load: what puts the case in the state it is measured in.</summary>
+        public Action<HeadlessHost>? Settle { get; init; }
+    }
+
+    /// <summary>Frames in a block, unless a case asks for another length.</summary>
+    public const int MeasuredFrames = 1200;
 
     public static readonly Case[] Cases =
-    {
-        new("Sandbox", null, h => Require(h.Load("Sandbox"), "Sandbox")),
-        new("Cerberus Mining", OpenMenu, NewGameToFirstSector, Settle: FlyOut),
-    };
+    [
+        new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
+        new("Cerberus Mining", NewGameToFirstSector) { Prepare = OpenMenu, Settle = FlyOut },
+        .. FiringCases.All(),
+    ];
 
     static void OpenMenu(HeadlessHost h)
     {
@@ -39,8 +47,9 @@ public static class FrameCost
     }
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
-    static void NewGameToFirstSector(HeadlessHost h)
+    public static void NewGameToFirstSector(HeadlessHost h)
     {
+        if (h.SceneName != "NewMenu") OpenMenu(h);
         h.HoldKey(KeyCode.Mouse0);
         h.Step();
         h.ReleaseKey(KeyCode.Mouse0);
@@ -78,7 +87,8 @@ public static class FrameCost
 
     public sealed class Settings
     {
-        public int BlockFrames = 1200;
+        /// <summary>Frames per block for every case; null lets each case say (1,200 unless it asks otherwise).</summary>
+        public int? BlockFrames;
         public int Blocks = 10;
         /// <summary>Consecutive warm-up blocks within this share of each other count as stable.</summary>
         public double StableWithin = 0.03;
@@ -98,7 +108,7 @@ public static class FrameCost
 
           CASE                the cases to run (default: all)
           --blocks N          measured blocks of frames per case (default 10)
-          --block-frames N    frames per block (default 1200)
+          --block-frames N    frames per block (default 1200, or what a case asks for)
           --long              a long steady run: 84 blocks, over 100,000 frames per case
           --json              print the results as JSON instead of a table
           --micro [FILTER]    run the BenchmarkDotNet micro-benchmarks instead
@@ -131,14 +141,14 @@ public static class FrameCost
         Log.Quiet = true;
         var results = new List<Result>();
         if (!s.Json)
-            Console.WriteLine($"{"case",-18} {"load ms",8} {"worst ms",8} {"frame us min",12} {"median",8} {"bare us",8} {"ratio",6} {"B/frame",8} {"GC 0/1/2",9} {"bodies",7} {"warm-up",8}");
+            Console.WriteLine($"{"case",-34} {"load ms",8} {"worst ms",8} {"frame us min",12} {"median",8} {"bare us",8} {"ratio",6} {"B/frame",8} {"GC 0/1/2",9} {"bodies",7} {"warm-up",8}");
         foreach (var c in chosen)
         {
             var r = Measure(c, s);
             results.Add(r);
             if (!s.Json)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{r.Case,-18} {r.LoadMs,8:F1} {r.WorstLoadFrameMs,8:F1} {r.FrameUsMin,12:F1} {r.FrameUsMedian,8:F1} {r.BareUsMedian,8:F1} {r.Ratio,6:F2} {r.BytesPerFrame,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {r.Bodies + r.StaticColliders,7} {r.WarmupSeconds,6:F1}s{(r.Stable ? "" : "!")}"));
+                    $"{r.Case,-34} {r.LoadMs,8:F1} {r.WorstLoadFrameMs,8:F1} {r.FrameUsMin,12:F1} {r.FrameUsMedian,8:F1} {r.BareUsMedian,8:F1} {r.Ratio,6:F2} {r.BytesPerFrame,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {r.Bodies + r.StaticColliders,7} {r.WarmupSeconds,6:F1}s{(r.Stable ? "" : "!")}"));
         }
         Log.Quiet = false;
         if (s.Json) Console.WriteLine(ToJson(results, s));
@@ -161,13 +171,14 @@ public static class FrameCost
             double worst = _worstLoadFrameMs;
             c.Settle?.Invoke(host);
 
-            void GameBlock() { for (int i = 0; i < s.BlockFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); } }
+            int blockFrames = s.BlockFrames ?? c.Frames;
+            void GameBlock() { for (int i = 0; i < blockFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); } }
             var warm = Stopwatch.StartNew();
             bool stable = WarmUp(GameBlock, s);
 
             using var bare = BarePhysics.FromScene(host.Engine.Physics);
             float frameSeconds = host.FrameSeconds;
-            void BareBlock() { for (int i = 0; i < s.BlockFrames; i++) bare.Frame(frameSeconds); }
+            void BareBlock() { for (int i = 0; i < blockFrames; i++) bare.Frame(frameSeconds); }
             stable &= WarmUp(BareBlock, s);
             double warmSeconds = warm.Elapsed.TotalSeconds;
 
@@ -182,11 +193,11 @@ public static class FrameCost
             for (int b = 0; b < s.Blocks; b++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
-                game[b] = TimeBlock(GameBlock, s.BlockFrames);
+                game[b] = TimeBlock(GameBlock, blockFrames);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                floor[b] = TimeBlock(BareBlock, s.BlockFrames);
+                floor[b] = TimeBlock(BareBlock, blockFrames);
             }
-            int frames = s.Blocks * s.BlockFrames;
+            int frames = s.Blocks * blockFrames;
             double med = Median(game), bareMed = Median(floor);
             return new Result(c.Name, loadMs, worst, warmSeconds, stable, frames,
                 Min(game), med, Min(floor), bareMed, bareMed > 0 ? med / bareMed : double.NaN,
@@ -234,7 +245,7 @@ public static class FrameCost
     static string ToJson(List<Result> results, Settings s)
     {
         var sb = new StringBuilder();
-        sb.Append("{\n  \"blockFrames\": ").Append(s.BlockFrames).Append(", \"blocks\": ").Append(s.Blocks).Append(",\n  \"cases\": [");
+        sb.Append("{\n  \"blocks\": ").Append(s.Blocks).Append(",\n  \"cases\": [");
         for (int i = 0; i < results.Count; i++)
         {
             var r = results[i];

@@ -33,6 +33,7 @@ public static class BootstrapScene
         map.SceneObject.SetActive(false);
 
         PlayerFlight.Equip(ship, hud);
+        WeaponRig.EquipMarkers(hud);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

@@ -35,6 +35,7 @@ public static class PlayerShip
         foreach (var hull in HullModels.Flyable)
         {
             var model = HullModels.Create(hull, ModelFieldName(hull), models.Transform);
+            WeaponRig.AddHardpoints(hull, model, ship);
             model.SetActive(false);
             Assign(controller, hull, model);
         }

@@ -20,6 +20,10 @@ internal sealed class LaunchOptions
     public bool? Bloom { get; set; }
     /// <summary>--bloom both: a window bench draws with bloom on and off in turn.</summary>
     public bool CompareBloom { get; set; }
+    /// <summary>Frames of headless play with random input (<c>--soak N</c>), or null.</summary>
+    public int? Soak { get; set; }
+    /// <summary>The weapon the "Range" scene mounts.</summary>
+    public string? Weapon { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -48,14 +52,16 @@ internal static class CommandLine
           --data-dir DIR        Keep the saved settings and the log in DIR.
           --seed N              Seed the game's random numbers, for repeatable runs.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
+          --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           --stats               Show the frame-stats overlay from the start (F3 shows or hides it).
           --bench-window N      Start a new game, fly, measure N frames in the window, print the figures, stop.
           --bloom on|off|both   Force bloom on or off, whatever the settings say; with --bench-window,
                                 both draws with it on and off in turn and compares the two.
+          --soak N              Developer check: play N headless frames with random input; exit code 5 if any exception was logged.
           -h, --help            Show this help.
 
-        Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed.
+        Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed, 5 soak found errors.
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -121,25 +127,62 @@ internal static class CommandLine
                     o.DataDir = text;
                     break;
                 }
+                case "--soak":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (!TryInt(arg, text, out int soak, out error)) return error;
+                    if (soak < 1) return ParseResult.Fail($"--soak needs at least one frame (got {soak}).");
+                    o.Soak = soak;
+                    break;
+                }
                 case "--scene":
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
                     o.Scene = text;
                     break;
                 }
+                case "--weapon":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.Weapon = text;
+                    break;
+                }
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
         }
+        if (o.Soak != null && (o.Frames != null || o.ScreenshotPath != null))
+            return ParseResult.Fail("--soak plays its own number of frames headless: it cannot be used with --frames or --screenshot.", showUsage: false);
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
         if (o.Headless && (o.BenchWindow != null || o.Stats))
             return ParseResult.Fail($"{(o.BenchWindow != null ? "--bench-window" : "--stats")} measures the window, so it cannot be used with --headless.", showUsage: false);
+        if (o.Soak != null && (o.BenchWindow != null || o.Stats))
+            return ParseResult.Fail("--soak plays headless, so --bench-window and --stats cannot go with it.", showUsage: false);
         if (o.CompareBloom && o.BenchWindow == null)
             return ParseResult.Fail("--bloom both compares two draws, so it needs --bench-window N.");
         if (o.VerifyScreenshot && o.ScreenshotPath == null)
             return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
         return ParseResult.Ok(o);
+    }
+
+    /// <summary>
+    /// Hands --weapon to the range: the weapon must be one of the catalogue's (any case) and the scene the range.
+    /// Answers the message for the player when it cannot be used, else null.
+    /// </summary>
+    public static string? ApplyWeapon(LaunchOptions o, string scene)
+    {
+        if (o.Weapon == null) return null;
+        if (scene != Scenes.RangeScene.Name)
+            return $"--weapon picks the weapon of the {Scenes.RangeScene.Name} scene: add --scene {Scenes.RangeScene.Name}.";
+        string? weapon = Scenes.RangeScene.WeaponNamed(o.Weapon);
+        if (weapon == null)
+        {
+            var names = Array.ConvertAll(Game.WeaponManagementScript.Catalogue, e => e.ShortName);
+            return $"There is no weapon called \"{o.Weapon}\". Weapons: {string.Join(", ", names)}.";
+        }
+        Scenes.RangeScene.Weapon = weapon;
+        return null;
     }
 
     // A following flag is not taken as a value: "--data-dir --headless" is a forgotten value, not a folder.

@@ -36,9 +36,16 @@ public static class Program
             return ExitUsage;
         }
 
+        if (CommandLine.ApplyWeapon(o, scene) is { } weaponError)
+        {
+            Console.Error.WriteLine(weaponError);
+            return ExitUsage;
+        }
+
         int seed = o.Seed ?? Environment.TickCount;
         try
         {
+            if (o.Soak is int soak) return Soak.Run(o.DataDir, scene, seed, soak);
             return o.Headless ? RunHeadless(o, scene, seed) : RunWindow(o, scene, seed);
         }
         catch (Exception e)

@@ -80,6 +80,23 @@ public class CommandLineTests
         Assert.True(r.ShowUsage);
     }
 
+    [Theory]
+    [InlineData("--soak 20000", 20000)]
+    [InlineData("--soak 1 --seed 4 --data-dir d", 1)]
+    public void Soak_IsRead(string line, int frames) => Assert.Equal(frames, Parse(line).Options!.Soak);
+
+    [Theory]
+    [InlineData("--soak 0", "at least one frame")]
+    [InlineData("--soak many", "many")]
+    [InlineData("--soak 10 --frames 5", "--frames")]
+    [InlineData("--soak 10 --screenshot a.png", "--screenshot")]
+    public void Soak_BadUses_AreRefused(string line, string mentioned)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.Contains(mentioned, r.Error);
+    }
+
     [Fact]
     public void Screenshot_IsRefusedInHeadlessMode_WithAPlainMessage()
     {
@@ -117,7 +134,44 @@ public class CommandLineTests
     public void Usage_ListsEveryFlag()
     {
         string usage = CommandLine.Usage("Sandbox");
-        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--stats", "--bench-window", "--bloom", "--help" })
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--stats", "--bench-window", "--bloom", "--help" })
             Assert.Contains(flag, usage);
+    }
+}
+
+public class RangeWeaponFlagTests
+{
+    [Theory]
+    [InlineData("Type-II", "Type-II")]
+    [InlineData("type-ii", "Type-II")]
+    [InlineData("SCATTERSHOT", "Scattershot")]
+    [InlineData("focus", "Focus")]
+    public void Weapon_InTheRange_IsMatchedWithoutRegardToCase(string given, string mounted)
+    {
+        var o = CommandLine.Parse(new[] { "--scene", "Range", "--weapon", given }).Options!;
+        Assert.Null(CommandLine.ApplyWeapon(o, "Range"));
+        Assert.Equal(mounted, Starlane.Scenes.RangeScene.Weapon);
+    }
+
+    [Fact]
+    public void UnknownWeapon_IsRefusedWithTheList()
+    {
+        var o = CommandLine.Parse(new[] { "--scene", "Range", "--weapon", "Hydra" }).Options!;
+        var error = CommandLine.ApplyWeapon(o, "Range");
+        Assert.Contains("no weapon called \"Hydra\"", error);
+        Assert.Contains("Scattershot", error);
+    }
+
+    [Fact]
+    public void Weapon_OutsideTheRange_IsRefused()
+    {
+        var o = CommandLine.Parse(new[] { "--weapon", "Axis" }).Options!;
+        Assert.Contains("--scene Range", CommandLine.ApplyWeapon(o, "NewMenu"));
+    }
+
+    [Fact]
+    public void Weapon_NeedsAValue()
+    {
+        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "Range", "--weapon" }).Error);
     }
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Starlane.Platform;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The pulse laser: one instant ray per shot that strikes the first thing in its way, with a beam that flashes
+/// and fades over the reload. The player's Pulse-Laser-class weapons, one per hardpoint, use the player's
+/// trigger and energy; NPC ships and turrets pull <see cref="fire"/> and spend nothing.
+/// </summary>
+public class PLaserScript : Behaviour
+{
+    public const float Reach = 500f;
+
+    /// <summary>Muzzle effects; <see cref="burst0"/>'s object carries the shot sound.</summary>
+    public ParticleEmitter? burst0, burst1;
+    /// <summary>The effect at the point struck.</summary>
+    public ParticleEmitter? impact;
+    /// <summary>The visible beam; its second point is the beam's end in the emitter's own axes.</summary>
+    public LineRenderer? beam;
+    public float loadTime = 0.3f;
+    public float damage;
+    /// <summary>Energy per shot of all hardpoints together.</summary>
+    public float drain;
+    /// <summary>This emitter's share of <see cref="drain"/>.</summary>
+    public float thisDrain;
+    public bool FireReady = true;
+    /// <summary>The NPC trigger.</summary>
+    public bool fire;
+    public bool isNPC;
+    public RaycastHit hit;
+    /// <summary>The beam's alpha; starts at 3 on a shot so it stays bright for a moment.</summary>
+    public float a;
+    /// <summary>The ship that carries the emitter; the ray looks past it. Unset, the nearest rigid body above.</summary>
+    public SceneObject? ownerShip;
+
+    bool _reloading;
+    float _readyAt;
+    AudioSource? _sound;
+
+    protected override void Start()
+    {
+        if (beam)
+        {
+            beam!.Material.Shader = Material.AdditiveParticles;
+            beam.Material.Blend = BlendMode.Additive;
+            beam.Material.Unlit = true;
+            if (beam.PositionCount != 2) beam.PositionCount = 2;
+            beam.StartWidth = beam.EndWidth = 0f;
+        }
+        if (!ownerShip) ownerShip = WeaponHits.ShipOf(SceneObject);
+        _sound = burst0 ? burst0!.SceneObject.GetComponent<AudioSource>() : null;
+        int h = ShipStats.ActiveShip().hardpoints;
+        thisDrain = drain / (h > 0 ? h : 1);
+    }
+
+    /// <summary>The reload: <see cref="FireReady"/> again <see cref="loadTime"/> seconds of game time after a shot.</summary>
+    public void FirePulse()
+    {
+        _reloading = true;
+        _readyAt = Time.TimeSinceStart + loadTime;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (_reloading && Time.TimeSinceStart >= _readyAt)
+        {
+            _reloading = false;
+            FireReady = true;
+        }
+
+        bool trigger = isNPC ? fire : FireButton.isFire && thisDrain <= PowerScript.currentPower;
+        if (trigger && FireReady) Shoot();
+
+        // Every frame the beam follows the emitter to whatever now stands in its way.
+        if (WeaponHits.Ray(Transform.Position, Transform.Forward, Reach, ownerShip, out var now))
+        {
+            SetEnd(now.Distance);
+            if (impact) impact!.Transform.Position = now.Point;
+        }
+        else
+        {
+            SetEnd(Reach);
+            if (impact) impact!.Clear();
+        }
+
+        if (beam)
+        {
+            float l = loadTime * 0.25f + 0.16f;
+            float k = Mathx.Clamp01(dt / l);
+            beam!.StartWidth -= beam.StartWidth * k;
+            beam.EndWidth -= beam.EndWidth * k;
+            a -= a * Mathx.Clamp01(3f * dt / l);
+            var c = new Color(1f, 1f, 1f, a);
+            beam.StartColor = c;
+            beam.EndColor = c;
+        }
+    }
+
+    void Shoot()
+    {
+        if (beam)
+        {
+            beam!.StartWidth = beam.EndWidth = 0.5f;
+            beam.StartColor = beam.EndColor = Color.White;
+        }
+        if (!isNPC) PowerScript.currentPower -= thisDrain;
+        if (burst0) burst0!.Play();
+        if (_sound) _sound!.Play();
+        if (burst1) burst1!.Play();
+        a = 3f;
+        FireReady = false;
+        FirePulse();
+
+        if (!WeaponHits.Ray(Transform.Position, Transform.Forward, Reach, ownerShip, out hit))
+        {
+            SetEnd(Reach);
+            return;
+        }
+        SetEnd(hit.Distance);
+        if (impact)
+        {
+            impact!.Transform.Position = hit.Point;
+            impact.Play();
+        }
+        var o = WeaponHits.Struck(hit.Collider);
+        string tag = o.Tag;
+        if (WeaponHits.IsNPCTag(tag))
+        {
+            var npc = o.GetComponentInParent<AIPatrolScript>();
+            if (npc) npc!.TakeDamage(damage, !isNPC);
+            if (!isNPC) WeaponHits.Light(CameraAlignment.pLaserMarker);
+        }
+        else if (tag == WeaponHits.PlayerTag)
+        {
+            var ship = o.GetComponent<CollisionScript>();
+            if (ship) ship!.takeDamage(damage);
+        }
+        else if (tag == WeaponHits.MineSensorTag)
+        {
+            var mine = o.GetComponentInParent<mineScript>();
+            if (mine) mine!.Destroying();
+        }
+    }
+
+    void SetEnd(float length)
+    {
+        if (!beam) return;
+        if (beam!.PositionCount != 2) beam.PositionCount = 2;
+        beam.SetPosition(0, Vector3.Zero);
+        beam.SetPosition(1, new Vector3(0f, 0f, length));
+    }
+}
