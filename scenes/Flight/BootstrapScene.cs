@@ -26,6 +26,7 @@ public static class BootstrapScene
         var pause = PauseMenu.Build();
 
         var controls = new SceneObject("Controls");
+        controls.AddComponent<KeyDictionary>();
         var audioLock = new SceneObject("AudioLock");
         audioLock.AddComponent<AudioListener>();
 

@@ -57,6 +57,7 @@ public static class FlightHud
         BuildControls(layers.GetChild(3), readouts);
         BuildCrosshairs(layers.GetChild(6), readouts);
         BuildNotices(layers.GetChild(8));
+        StationGuide.Build(layers.GetChild(5), layers.GetChild(8));
         return canvas;
     }
 
@@ -325,11 +326,12 @@ public static class FlightHud
         return img;
     }
 
-    static readonly string[] PcHints =
+    /// <summary>The keyboard and mouse hints of the flight tutorial; "{Dock}" and the like name the key bound now.</summary>
+    public static readonly string[] PcHints =
     {
         "Steer with the mouse: the further the pointer from the centre, the harder the turn.",
-        "W / S throttle   //   Left Shift boost   //   Space roll mode   //   Left Ctrl stop",
-        "Right mouse button fires   //   D docks inside a station zone   //   Esc pauses",
+        "{Speed} / {Slow} throttle   //   {Boost} boost   //   {Roll} roll mode   //   {Stop} stop",
+        "{Fire} fires   //   {Dock} docks inside a station zone   //   {Hail} hails   //   Esc pauses",
     };
     static readonly string[] TouchHints =
     {
@@ -348,7 +350,7 @@ public static class FlightHud
         for (int i = 0; i < PcHints.Length; i++)
         {
             tm.PCText.Add(UiKit.Label("PCHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
-                PcHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
+                PC_KeyBinds.Describe(PcHints[i]), UiKit.SmallSize, TextAnchor.MiddleCenter));
             tm.MobileText.Add(UiKit.Label("TouchHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
                 TouchHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
         }

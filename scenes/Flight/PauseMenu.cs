@@ -114,7 +114,16 @@ public static class PauseMenu
         var prompt = UiKit.Panel("LookingForKey", page, UiKit.Center, new Vector2(0f, -40f), new Vector2(620f, 200f));
         UiKit.Label("LookingForKeyText", prompt.Transform, UiKit.Center, Vector2.Zero, new Vector2(600f, 120f), "Press a key…",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
+        UiKit.Label("LookingForKeyHint", prompt.Transform, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(600f, 40f), "Esc cancels",
+            UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
         prompt.SceneObject.SetActive(false);
         manager.LookingForKey = prompt.SceneObject;
+        var clash = UiKit.Label("KeyConflict", page, UiKit.BottomLeft, new Vector2(60f, 130f), new Vector2(1060f, 44f), "",
+            UiKit.SmallSize, color: manager.warnColor);
+        clash.SceneObject.SetActive(false);
+        manager.conflictText = clash;
+        var captions = new string[BindingRows.Length];
+        for (int i = 0; i < captions.Length; i++) captions[i] = BindingRows[i].Caption;
+        manager.captions = captions;
     }
 }

@@ -20,6 +20,7 @@ internal sealed class LaunchOptions
     public bool? Bloom { get; set; }
     /// <summary>--bloom both: a window bench draws with bloom on and off in turn.</summary>
     public bool CompareBloom { get; set; }
+    public bool Verbose { get; set; }
     /// <summary>Frames of headless play with random input (<c>--soak N</c>), or null.</summary>
     public int? Soak { get; set; }
     /// <summary>The weapon the "Range" scene mounts.</summary>
@@ -51,6 +52,7 @@ internal static class CommandLine
           --screenshot FILE     Save a PNG of the last frame to FILE (needs a window).
           --data-dir DIR        Keep the saved settings and the log in DIR.
           --seed N              Seed the game's random numbers, for repeatable runs.
+          --verbose             Also print the debug lines (positions, scene names) on the console; the log has them always.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
@@ -77,6 +79,9 @@ internal static class CommandLine
                     return ParseResult.Help();
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
                     break;
                 case "--verify-screenshot":
                     o.VerifyScreenshot = true;

@@ -43,6 +43,7 @@ public static class Program
         }
 
         int seed = o.Seed ?? Environment.TickCount;
+        Log.Verbose = o.Verbose;
         try
         {
             if (o.Soak is int soak) return Soak.Run(o.DataDir, scene, seed, soak);

@@ -137,6 +137,16 @@ public class CommandLineTests
         foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--stats", "--bench-window", "--bloom", "--help" })
             Assert.Contains(flag, usage);
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--headless --verbose --frames 3", true)]
+    public void Verbose_PutsTheDebugLinesOnTheConsoleToo(string line, bool verbose)
+    {
+        Assert.Equal(verbose, Parse(line).Options!.Verbose);
+        Assert.Contains("--verbose", CommandLine.Usage("NewMenu"));
+    }
 }
 
 public class RangeWeaponFlagTests

@@ -83,8 +83,8 @@ public sealed class AudioClip
         var backend = system.Backend;
         if (uploadedTo == backend && sound != 0) return sound;
         // A silent device only keeps time, so it takes the length and the samples are never made.
+        // A source's Play waits for a clip still being made; a one-shot asked for now takes the short wait.
         if (backend is SilentAudio silent) sound = silent.CreateSound(FrameCount, Channels, Frequency);
-        else if (!IsReady) return 0;
         else sound = backend.CreateSound(Samples, Channels, Frequency);
         uploadedTo = backend;
         system.TrackUpload(this);

@@ -16,18 +16,19 @@ public static class ClipSynth
     const double Tau = Math.PI * 2.0;
 
     /// <summary>
-    /// A mono sound made on a worker thread from now on, so building a scene full of sounds does not
-    /// stall the frame; the first play or read of its samples waits for it if it is not done yet.
+    /// A mono sound of a known length made later, so building a scene full of sounds does not stall the
+    /// frame: on a worker thread from now on when a device hears it (its first play waits if need be),
+    /// and with none only if its samples are read.
     /// </summary>
-    static AudioClip Later(string name, Func<AudioClip> make) =>
-        AudioClip.Deferred(name, -1, 1, SampleRate, () => make().Samples, startNow: true);
+    static AudioClip Later(string name, int frames, Func<AudioClip> make) =>
+        AudioClip.Deferred(name, frames, 1, SampleRate, () => make().Samples, startNow: Engine.IsRunning && !Engine.Current.Audio.Backend.IsSilent);
 
     // ===================== building blocks =====================
 
     /// <summary>A steady tone with a linear fade in and out.</summary>
     public static AudioClip Tone(float frequency, float seconds, Waveform waveform = Waveform.Sine,
         float attack = 0.01f, float release = 0.05f, float volume = 0.5f) =>
-        Later($"Tone {frequency:0.#} Hz {waveform}", () => MakeTone(frequency, seconds, waveform, attack, release, volume));
+        Later($"Tone {frequency:0.#} Hz {waveform}", Frames(seconds), () => MakeTone(frequency, seconds, waveform, attack, release, volume));
 
     static AudioClip MakeTone(float frequency, float seconds, Waveform waveform, float attack, float release, float volume)
     {
@@ -40,7 +41,7 @@ public static class ClipSynth
     /// <summary>White noise (or, with <paramref name="lowPassHz"/>, darker noise), faded in and out.</summary>
     public static AudioClip Noise(float seconds, float volume = 0.5f, float attack = 0.005f, float release = 0.05f,
         float lowPassHz = 0f, int seed = 1) =>
-        Later("Noise", () => MakeNoise(seconds, volume, attack, release, lowPassHz, seed));
+        Later("Noise", Frames(seconds), () => MakeNoise(seconds, volume, attack, release, lowPassHz, seed));
 
     static AudioClip MakeNoise(float seconds, float volume, float attack, float release, float lowPassHz, int seed)
     {
@@ -116,7 +117,7 @@ public static class ClipSynth
     // ===================== game sounds =====================
 
     /// <summary>A short bright zap, falling in pitch.</summary>
-    public static AudioClip LaserShot() => Later("LaserShot", MakeLaserShot);
+    public static AudioClip LaserShot() => Later("LaserShot", Frames(0.24f), MakeLaserShot);
     static AudioClip MakeLaserShot()
     {
         var buf = new float[Frames(0.24f)];
@@ -132,7 +133,7 @@ public static class ClipSynth
     }
 
     /// <summary>A low boom with a rumbling, darkening tail.</summary>
-    public static AudioClip Explosion() => Later("Explosion", MakeExplosion);
+    public static AudioClip Explosion() => Later("Explosion", Frames(1.8f), MakeExplosion);
     static AudioClip MakeExplosion()
     {
         int n = Frames(1.8f);
@@ -165,7 +166,7 @@ public static class ClipSynth
     }
 
     /// <summary>A steady drive hum that loops seamlessly (every part repeats a whole number of times).</summary>
-    public static AudioClip EngineHum() => Later("EngineHum", MakeEngineHum);
+    public static AudioClip EngineHum() => Later("EngineHum", Frames(2f), MakeEngineHum);
     static AudioClip MakeEngineHum()
     {
         const float seconds = 2f;
@@ -193,7 +194,7 @@ public static class ClipSynth
     }
 
     /// <summary>A crisp tick for buttons.</summary>
-    public static AudioClip UiClick() => Later("UiClick", MakeUiClick);
+    public static AudioClip UiClick() => Later("UiClick", Frames(0.045f), MakeUiClick);
     static AudioClip MakeUiClick()
     {
         var buf = new float[Frames(0.045f)];
@@ -209,7 +210,7 @@ public static class ClipSynth
     }
 
     /// <summary>A rising two-note chime.</summary>
-    public static AudioClip UiConfirm() => Later("UiConfirm", MakeUiConfirm);
+    public static AudioClip UiConfirm() => Later("UiConfirm", Frames(0.32f), MakeUiConfirm);
     static AudioClip MakeUiConfirm()
     {
         var buf = new float[Frames(0.32f)];
@@ -223,7 +224,7 @@ public static class ClipSynth
     }
 
     /// <summary>A low, buzzy falling pair of notes.</summary>
-    public static AudioClip UiError() => Later("UiError", MakeUiError);
+    public static AudioClip UiError() => Later("UiError", Frames(0.34f), MakeUiError);
     static AudioClip MakeUiError()
     {
         var buf = new float[Frames(0.34f)];
@@ -236,7 +237,7 @@ public static class ClipSynth
     }
 
     /// <summary>A two-tone warning siren that loops seamlessly.</summary>
-    public static AudioClip Alarm() => Later("Alarm", MakeAlarm);
+    public static AudioClip Alarm() => Later("Alarm", Frames(0.5f) * 2, MakeAlarm);
     static AudioClip MakeAlarm()
     {
         int half = Frames(0.5f);
@@ -258,7 +259,7 @@ public static class ClipSynth
     }
 
     /// <summary>A metallic ring with a downward zap: shields absorbing a hit.</summary>
-    public static AudioClip ShieldHit() => Later("ShieldHit", MakeShieldHit);
+    public static AudioClip ShieldHit() => Later("ShieldHit", Frames(0.7f), MakeShieldHit);
     static AudioClip MakeShieldHit()
     {
         int n = Frames(0.7f);
@@ -293,7 +294,7 @@ public static class ClipSynth
     }
 
     /// <summary>A rising roar of thrust.</summary>
-    public static AudioClip Boost() => Later("Boost", MakeBoost);
+    public static AudioClip Boost() => Later("Boost", Frames(1.1f), MakeBoost);
     static AudioClip MakeBoost()
     {
         int n = Frames(1.1f);
@@ -316,7 +317,7 @@ public static class ClipSynth
     }
 
     /// <summary>A long rising charge that ends in a deep thump: a jump through a gate.</summary>
-    public static AudioClip GateJump() => Later("GateJump", MakeGateJump);
+    public static AudioClip GateJump() => Later("GateJump", Frames(2.4f), MakeGateJump);
     static AudioClip MakeGateJump()
     {
         const float rise = 1.6f;

@@ -3,11 +3,11 @@ using Starlane.Platform;
 
 namespace Starlane.Scenario.Tests.Flight;
 
-/// <summary>What a steady cruising frame leaves undone: nothing on screen changes, so no canvas is laid out again.</summary>
+/// <summary>What a steady cruising frame leaves undone: canvases are laid out only when what they show changes.</summary>
 public class CruiseFrameScenarioTests
 {
     [Fact]
-    public void CruisingAtASetThrottle_LaysOutNoCanvas_AndAllocatesNothing()
+    public void CruisingAtASetThrottle_SeldomLaysOutACanvas_AndAllocatesNothing()
     {
         using var tmp = new TempDir();
         using var game = new GameSession(tmp);
@@ -28,7 +28,9 @@ public class CruiseFrameScenarioTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
         Assert.True(CameraAlignment.playerVelocity.Length() > 10f);
-        Assert.Equal(0, rebuilt);
+        // Only the station's mark (its edge arrow and distance) changes now and then; a HUD laid out
+        // every frame, as before, would show here as 120.
+        Assert.InRange(rebuilt, 0, 30);
         Assert.Equal(0, allocated);
     }
 }

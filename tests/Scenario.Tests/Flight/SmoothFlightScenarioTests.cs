@@ -19,7 +19,7 @@ public class SmoothFlightScenarioTests
         game.NewGame();
         game.Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
         game.Step(120); // up to speed
-        var cam = game.Object("Main Camera")!.Transform;
+        var cam = Camera.Main!.Transform;
         var ship = CollisionScript.player!.Transform;
         var drawn = new List<Vector3>();
         var frames = new List<float>();
