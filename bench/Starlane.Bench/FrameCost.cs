@@ -7,15 +7,15 @@ namespace Starlane.Bench;
 /// <summary>Loads a scene headless, runs it, and reports load time, mean frame cost and bytes allocated per frame.</summary>
 public static class FrameCost
 {
-    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null);
+    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, int Frames = MeasuredFrames);
 
     public static readonly Case[] Cases =
-    {
+    [
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector),
-        FightCase.Cases[0],
-        FightCase.Cases[1],
-    };
+        .. FiringCases.All(),
+        .. FightCase.Cases,
+    ];
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
     public static void NewGameToFirstSector(HeadlessHost h)
@@ -39,11 +39,11 @@ public static class FrameCost
             return 2;
         }
         Log.Quiet = true;
-        Console.WriteLine($"{"case",-24} {"load ms",10} {"frame us",10} {"bytes/frame",12}");
+        Console.WriteLine($"{"case",-32} {"load ms",10} {"frame us",10} {"bytes/frame",12}");
         foreach (var c in chosen)
         {
             var r = Measure(c);
-            Console.WriteLine($"{c.Name,-24} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+            Console.WriteLine($"{c.Name,-32} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
             FightCase.Record(c.Name, r.frameUs);
         }
         FightCase.PrintRatio();
@@ -65,9 +65,9 @@ public static class FrameCost
             GC.Collect();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            for (int i = 0; i < MeasuredFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); }
-            double us = sw.Elapsed.TotalMilliseconds * 1000.0 / MeasuredFrames;
-            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredFrames;
+            for (int i = 0; i < c.Frames; i++) { c.EachFrame?.Invoke(host); host.Step(); }
+            double us = sw.Elapsed.TotalMilliseconds * 1000.0 / c.Frames;
+            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)c.Frames;
             return (loadMs, us, perFrame);
         }
         finally

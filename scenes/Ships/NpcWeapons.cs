@@ -16,7 +16,7 @@ public static class NpcWeapons
     /// The firing settings of an NPC weapon of a kind, a band (1 to 3) and a faction. NPCs land hits in short attack
     /// passes, so each pass must beat the 5 points a second their targets' shields regain.
     /// </summary>
-    public static GunSpec SpecOf(NpcGun gun, int band, StatusScript.Faction faction)
+    public static GunSettings SpecOf(NpcGun gun, int band, StatusScript.Faction faction)
     {
         var color = faction switch
         {
@@ -30,12 +30,12 @@ public static class NpcWeapons
         switch (gun)
         {
             case NpcGun.Beam:
-                return new GunSpec(name, WeaponClass.Beam, color, 12f + 8f * band, 0f, 1, 0f);
+                return new GunSettings(name, WeaponClass.Beam, color, 12f + 8f * band, 0f, 1, 0f);
             case NpcGun.PulseLaser:
-                return new GunSpec(name, WeaponClass.PulseLaser, color, 10f + 6f * band, 0.8f, 1, 0f);
+                return new GunSettings(name, WeaponClass.PulseLaser, color, 10f + 6f * band, 0.8f, 1, 0f);
             default:
                 const float reload = 0.45f, life = 2f;
-                return new GunSpec(name, WeaponClass.Blaster, color, 5f + 4f * band, reload, 1, 0f, life, (int)MathF.Ceiling(life / reload) + 2);
+                return new GunSettings(name, WeaponClass.Blaster, color, 5f + 4f * band, reload, 1, 0f, life, (int)MathF.Ceiling(life / reload) + 2);
         }
     }
 

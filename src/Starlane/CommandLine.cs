@@ -116,6 +116,25 @@ internal static class CommandLine
         return ParseResult.Ok(o);
     }
 
+    /// <summary>
+    /// Hands --weapon to the range: the weapon must be one of the catalogue's (any case) and the scene the range.
+    /// Answers the message for the player when it cannot be used, else null.
+    /// </summary>
+    public static string? ApplyWeapon(LaunchOptions o, string scene)
+    {
+        if (o.Weapon == null) return null;
+        if (scene != Scenes.RangeScene.Name)
+            return $"--weapon picks the weapon of the {Scenes.RangeScene.Name} scene: add --scene {Scenes.RangeScene.Name}.";
+        string? weapon = Scenes.RangeScene.WeaponNamed(o.Weapon);
+        if (weapon == null)
+        {
+            var names = Array.ConvertAll(Game.WeaponManagementScript.Catalogue, e => e.ShortName);
+            return $"There is no weapon called \"{o.Weapon}\". Weapons: {string.Join(", ", names)}.";
+        }
+        Scenes.RangeScene.Weapon = weapon;
+        return null;
+    }
+
     // A following flag is not taken as a value: "--data-dir --headless" is a forgotten value, not a folder.
     static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out ParseResult error)
     {

@@ -36,21 +36,10 @@ public static class Program
             return ExitUsage;
         }
 
-        if (o.Weapon != null)
+        if (CommandLine.ApplyWeapon(o, scene) is { } weaponError)
         {
-            if (scene != RangeScene.Name)
-            {
-                Console.Error.WriteLine($"--weapon picks the weapon of the {RangeScene.Name} scene: add --scene {RangeScene.Name}.");
-                return ExitUsage;
-            }
-            string? weapon = RangeScene.WeaponNamed(o.Weapon);
-            if (weapon == null)
-            {
-                var weapons = Array.ConvertAll(Starlane.Game.WeaponManagementScript.Catalogue, e => e.ShortName);
-                Console.Error.WriteLine($"There is no weapon called \"{o.Weapon}\". Weapons: {string.Join(", ", weapons)}.");
-                return ExitUsage;
-            }
-            RangeScene.Weapon = weapon;
+            Console.Error.WriteLine(weaponError);
+            return ExitUsage;
         }
 
         int seed = o.Seed ?? Environment.TickCount;

@@ -91,3 +91,40 @@ public class CommandLineTests
             Assert.Contains(flag, usage);
     }
 }
+
+public class RangeWeaponFlagTests
+{
+    [Theory]
+    [InlineData("Type-II", "Type-II")]
+    [InlineData("type-ii", "Type-II")]
+    [InlineData("SCATTERSHOT", "Scattershot")]
+    [InlineData("focus", "Focus")]
+    public void Weapon_InTheRange_IsMatchedWithoutRegardToCase(string given, string mounted)
+    {
+        var o = CommandLine.Parse(new[] { "--scene", "Range", "--weapon", given }).Options!;
+        Assert.Null(CommandLine.ApplyWeapon(o, "Range"));
+        Assert.Equal(mounted, Starlane.Scenes.RangeScene.Weapon);
+    }
+
+    [Fact]
+    public void UnknownWeapon_IsRefusedWithTheList()
+    {
+        var o = CommandLine.Parse(new[] { "--scene", "Range", "--weapon", "Hydra" }).Options!;
+        var error = CommandLine.ApplyWeapon(o, "Range");
+        Assert.Contains("no weapon called \"Hydra\"", error);
+        Assert.Contains("Scattershot", error);
+    }
+
+    [Fact]
+    public void Weapon_OutsideTheRange_IsRefused()
+    {
+        var o = CommandLine.Parse(new[] { "--weapon", "Axis" }).Options!;
+        Assert.Contains("--scene Range", CommandLine.ApplyWeapon(o, "NewMenu"));
+    }
+
+    [Fact]
+    public void Weapon_NeedsAValue()
+    {
+        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "Range", "--weapon" }).Error);
+    }
+}
