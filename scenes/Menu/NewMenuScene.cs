@@ -98,6 +98,7 @@ public static class NewMenuScene
         controller.blackout = blackout;
         controller.menuMusic = music;
         loadScreen.GetComponent<LoadingScreen>()!.menu = controller;
+        StoreNoticePanel.Build(root, controller);
     }
 
     static Button MenuButton(string name, Transform parent, string caption, bool primary)

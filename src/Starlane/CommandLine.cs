@@ -12,6 +12,8 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    /// <summary>Frames of headless play with random input (<c>--soak N</c>), or null.</summary>
+    public int? Soak { get; set; }
     /// <summary>The weapon the "Range" scene mounts.</summary>
     public string? Weapon { get; set; }
 }
@@ -44,9 +46,10 @@ internal static class CommandLine
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
+          --soak N              Developer check: play N headless frames with random input; exit code 5 if any exception was logged.
           -h, --help            Show this help.
 
-        Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed.
+        Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed, 5 soak found errors.
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -93,6 +96,14 @@ internal static class CommandLine
                     o.DataDir = text;
                     break;
                 }
+                case "--soak":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (!TryInt(arg, text, out int soak, out error)) return error;
+                    if (soak < 1) return ParseResult.Fail($"--soak needs at least one frame (got {soak}).");
+                    o.Soak = soak;
+                    break;
+                }
                 case "--scene":
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
@@ -109,6 +120,8 @@ internal static class CommandLine
                     return ParseResult.Fail(arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
         }
+        if (o.Soak != null && (o.Frames != null || o.ScreenshotPath != null))
+            return ParseResult.Fail("--soak plays its own number of frames headless: it cannot be used with --frames or --screenshot.", showUsage: false);
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
         if (o.VerifyScreenshot && o.ScreenshotPath == null)

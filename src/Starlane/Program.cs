@@ -45,6 +45,7 @@ public static class Program
         int seed = o.Seed ?? Environment.TickCount;
         try
         {
+            if (o.Soak is int soak) return Soak.Run(o.DataDir, scene, seed, soak);
             return o.Headless ? RunHeadless(o, scene, seed) : RunWindow(o, scene, seed);
         }
         catch (Exception e)

@@ -74,6 +74,23 @@ public class CommandLineTests
         Assert.True(r.ShowUsage);
     }
 
+    [Theory]
+    [InlineData("--soak 20000", 20000)]
+    [InlineData("--soak 1 --seed 4 --data-dir d", 1)]
+    public void Soak_IsRead(string line, int frames) => Assert.Equal(frames, Parse(line).Options!.Soak);
+
+    [Theory]
+    [InlineData("--soak 0", "at least one frame")]
+    [InlineData("--soak many", "many")]
+    [InlineData("--soak 10 --frames 5", "--frames")]
+    [InlineData("--soak 10 --screenshot a.png", "--screenshot")]
+    public void Soak_BadUses_AreRefused(string line, string mentioned)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.Contains(mentioned, r.Error);
+    }
+
     [Fact]
     public void Screenshot_IsRefusedInHeadlessMode_WithAPlainMessage()
     {
@@ -87,7 +104,7 @@ public class CommandLineTests
     public void Usage_ListsEveryFlag()
     {
         string usage = CommandLine.Usage("Sandbox");
-        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--help" })
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--help" })
             Assert.Contains(flag, usage);
     }
 }

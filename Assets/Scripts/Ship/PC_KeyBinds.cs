@@ -66,7 +66,7 @@ public class PC_KeyBinds : Behaviour
         {
             var (key, code) = Defaults[i];
             if (firstRun) PreferenceStore.SetInt(key, code);
-            codes[i] = firstRun ? code : PreferenceStore.GetInt(key);
+            codes[i] = firstRun ? code : SavedValues.KeyCode(key, code);
         }
         SlowBtn = codes[0]; SpeedBtn = codes[1]; BoostBtn = codes[2]; StopBtn = codes[3]; FireBtn = codes[4];
         RollBtn = codes[5]; DockBtn = codes[6]; HailBtn = codes[7]; StatusBtn = codes[8];
