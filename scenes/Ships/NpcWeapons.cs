@@ -49,7 +49,8 @@ public static class NpcWeapons
             float x = n == 1 ? 0f : (i - (n - 1) * 0.5f) * radius * 0.45f;
             var m = new SceneObject("Mount" + i, parent);
             m.Transform.LocalPosition = new Vector3(x, 0f, radius * 1.05f);
-            WeaponRig.FiringObject(spec, m.Transform, shots, isNPC: true);
+            // Made switched off; an NPC's guns are always mounted.
+            WeaponRig.FiringObject(spec, m.Transform, shots, isNPC: true).SetActive(true);
             mounts[i] = m;
         }
         return mounts;
