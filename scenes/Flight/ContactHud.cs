@@ -28,6 +28,10 @@ public static class ContactHud
         BuildRing(radar);
         BuildBlip(radar);
         BuildMarker(contacts);
+        // The bounty notice comes and goes with each bounty.
+        var notices = hudLayers.GetChild(8);
+        for (int i = 0; i < notices.ChildCount; i++)
+            if (notices.GetChild(i).SceneObject.Name == "BountyAlert") notices.GetChild(i).SceneObject.AddComponent<NoticeTimer>();
     }
 
     /// <summary>"NPCLock", the point on the player's ship that NPC ships aim at and keep in their target bags.</summary>

@@ -190,6 +190,8 @@ public class NpcCombatTests
         Assert.StartsWith("Awarded ", notice.GetComponent<Text>()!.Value);
         Assert.EndsWith(" Cr", notice.GetComponent<Text>()!.Value);
         Assert.False(npc.isWanted);
+        w.Host.StepSeconds(4.5f);
+        Assert.False(notice.ActiveSelf);
     }
 
     [Theory]
