@@ -27,6 +27,7 @@ public static class BootstrapScene
         var pause = PauseMenu.Build();
 
         var controls = new SceneObject("Controls");
+        controls.AddComponent<KeyDictionary>();
         var audioLock = new SceneObject("AudioLock");
         audioLock.AddComponent<AudioListener>();
 
@@ -35,6 +36,7 @@ public static class BootstrapScene
 
         PlayerFlight.Equip(ship, hud);
         WeaponRig.EquipMarkers(hud);
+        PresentationRig.Equip(ship, hud, station, pause, audioLock);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

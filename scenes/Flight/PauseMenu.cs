@@ -56,7 +56,7 @@ public static class PauseMenu
         pauser.isCamFX = UiKit.Toggle("CamFXToggle", settings, UiKit.TopLeft, new Vector2(60f, -440f), "Split touch controls");
         pauser.isGyro = UiKit.Toggle("GyroToggle", settings, UiKit.TopLeft, new Vector2(60f, -500f), "Tilt steering");
         // On the toggle, so it is offered exactly where tilt steering is.
-        UiKit.Button("CalibrateButton2", pauser.isGyro.Transform, UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(170f, 44f), "CALIBRATE", UiKit.SmallSize * 0.9f);
+        UiKit.Button("CalibrateButton2", pauser.isGyro.Transform, UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(170f, 44f), "CALIBRATE", UiKit.SmallSize);
         var sense = Labelled(settings, "SensitivitySlider", "Steering sensitivity", new Vector2(60f, -580f), 0f, 1f, 0.5f);
         pauser.Sensitive = sense;
 
@@ -114,7 +114,16 @@ public static class PauseMenu
         var prompt = UiKit.Panel("LookingForKey", page, UiKit.Center, new Vector2(0f, -40f), new Vector2(620f, 200f));
         UiKit.Label("LookingForKeyText", prompt.Transform, UiKit.Center, Vector2.Zero, new Vector2(600f, 120f), "Press a key…",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
+        UiKit.Label("LookingForKeyHint", prompt.Transform, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(600f, 40f), "Esc cancels",
+            UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
         prompt.SceneObject.SetActive(false);
         manager.LookingForKey = prompt.SceneObject;
+        var clash = UiKit.Label("KeyConflict", page, UiKit.BottomLeft, new Vector2(60f, 130f), new Vector2(1060f, 44f), "",
+            UiKit.SmallSize, color: manager.warnColor);
+        clash.SceneObject.SetActive(false);
+        manager.conflictText = clash;
+        var captions = new string[BindingRows.Length];
+        for (int i = 0; i < captions.Length; i++) captions[i] = BindingRows[i].Caption;
+        manager.captions = captions;
     }
 }

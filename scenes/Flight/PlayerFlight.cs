@@ -10,6 +10,8 @@ namespace Starlane.Scenes;
 /// </summary>
 public static class PlayerFlight
 {
+    /// <summary>The chase camera's object, which weapons, markers and labels look up by this name.</summary>
+    public const string MainCamName = "MainCam";
     /// <summary>Collision damage at full throttle: a Partridge survives about eight full-speed crashes.</summary>
     public const float CollisionDamage = 60f;
 
@@ -32,6 +34,7 @@ public static class PlayerFlight
         var flight = ship.AddComponent<CameraAlignment>();
         ship.AddComponent<PC_KeyBinds>();
         ship.AddComponent<GyroScript>();
+        ship.AddComponent<CenterMouse>();
 
         // Camera rig: the free-look pivot sits on the ship, the chase camera on the pivot.
         var pivot = new SceneObject("FreeCamera", ship.Transform) { Tag = "FreeCamera" };
@@ -41,7 +44,7 @@ public static class PlayerFlight
         var mount = new SceneObject("CameraMount", pivot.Transform);
         mount.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
         mount.Transform.LocalRotation = Rot.Euler(7f, 0f, 0f);
-        var camObject = new SceneObject("Main Camera", mount.Transform) { Tag = "MainCamera" };
+        var camObject = new SceneObject(MainCamName, mount.Transform) { Tag = "MainCamera" };
         camObject.Transform.LocalPosition = new Vector3(0f, 0f, CamShift.DistanceFor(0f));
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 62f;
@@ -265,7 +268,7 @@ public static class PlayerFlight
             var p = pauseRoot?.Transform;
             var station = SceneObject.FindIncludingInactive("Station");
             var pivot = Child(Transform, "FreeCamera");
-            var camObject = Child(Transform, "Main Camera");
+            var camObject = Child(Transform, MainCamName);
 
             // Vitals and HUD.
             cs.ShieldBar = Get<Slider>(h, "ShieldBar");
@@ -351,6 +354,14 @@ public static class PlayerFlight
             keys.flightStickStandard = Child(h, "FlightStick");
             keys.flightStickGhost = Child(h, "FlightStickGhost");
             keys.tutorial = Child(h, "FlightTutorial");
+            var tutorialHints = keys.tutorial ? keys.tutorial!.GetComponent<TutorialManager>() : null;
+            if (tutorialHints != null)
+            {
+                keys.hintLabels.AddRange(tutorialHints.PCText);
+                keys.hintTemplates.AddRange(FlightHud.PcHints);
+            }
+            var centre = GetComponent<CenterMouse>();
+            if (centre != null) centre.tutorial = keys.tutorial;
             keys.settingsTabs1 = Child(p, "SettingsTab");
             keys.settingsTabs2 = Child(p, "ControlsTab");
             keys.dockLabelPC = Get<Text>(h, "DockKeyLabel");
@@ -369,6 +380,7 @@ public static class PlayerFlight
             {
                 pauser.pauseBtn = keys.pause;
                 pauser.freecam = pivot;
+                pauser.statusPanel = SceneObject.FindIncludingInactive(StationStatusScreen.PanelName);
                 var view = Child(p, "PauseView");
                 var keysPage = Child(p, "KeysPage");
                 var settingsPage = Child(p, "SettingsPage");

@@ -22,7 +22,8 @@ public static class PlayerShip
         ship.Transform.Position = StartPosition;
         var body = ship.AddComponent<Rigidbody>();
         body.UseGravity = false;
-        body.Drag = 0.5f;
+        // The flight model sets the velocity outright every frame; any drag would only shave the commanded speed.
+        body.Drag = 0f;
         body.AngularDrag = 2f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         ship.AddComponent<SphereCollider>().Radius = StartRadius;
@@ -40,7 +41,7 @@ public static class PlayerShip
             Assign(controller, hull, model);
         }
 
-        new SceneObject("Armory", ship.Transform).AddComponent<WeaponManagementScript>();
+        // The armory controller is the station interface's alone ("Armory"): a second one here would be found first.
         return controller;
     }
 

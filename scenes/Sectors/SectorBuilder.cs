@@ -17,6 +17,12 @@ public static class SectorBuilder
     public const float DockingRadius = 110f;
     /// <summary>Radius of the solid sphere that keeps ships out of a station's core.</summary>
     public const float StationBodyRadius = 34f;
+    /// <summary>
+    /// The parking place: the docking zone's own origin, on the side ships arrive from, beyond the reach of every
+    /// station model (about 70 units), turned to face away so a launch flies straight out along the clear lane.
+    /// </summary>
+    public static readonly Vector3 ParkingPosition = new(0f, 3f, -96f);
+    public static readonly Quaternion ParkingRotation = Rot.Euler(0f, 180f, 0f);
 
     public static void Build(SectorInfo info)
     {
@@ -34,6 +40,7 @@ public static class SectorBuilder
         if (info.HasStation) BuildStation(info);
         Asteroids(info);
         Scenery(info, sun.Transform);
+        SectorDressing.Dress(info);
 
         var cam = new SceneObject("SectorCamera");
         cam.Transform.Position = new Vector3(95f, 38f, -190f);
@@ -56,9 +63,12 @@ public static class SectorBuilder
         var core = new SceneObject("StationBody");
         core.AddComponent<SphereCollider>().Radius = StationBodyRadius;
 
+        // The zone object stands at the parking place; its trigger is drawn back around the station itself.
         var zone = new SceneObject("DockingZone") { Tag = "Station" };
+        zone.Transform.SetPositionAndRotation(ParkingPosition, ParkingRotation);
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = DockingRadius;
+        trigger.Center = Vector3.Transform(-ParkingPosition, Quaternion.Inverse(ParkingRotation));
         trigger.IsTrigger = true;
     }
 

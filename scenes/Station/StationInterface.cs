@@ -51,6 +51,7 @@ public static class StationInterface
 
         BuildTicker(root);
         BuildDialogs(root, market, armory);
+        MarketTutorialPanel.Build(root);
         StationStatusScreen.Build();
 
         var updater = new SceneObject("StationUpdater").AddComponent<StationUpdater>();

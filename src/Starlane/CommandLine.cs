@@ -12,6 +12,9 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public bool Debug { get; set; }
+    public string? GalleryDir { get; set; }
+    public bool Verbose { get; set; }
     /// <summary>Frames of headless play with random input (<c>--soak N</c>), or null.</summary>
     public int? Soak { get; set; }
     /// <summary>The weapon the "Range" scene mounts.</summary>
@@ -43,9 +46,13 @@ internal static class CommandLine
           --screenshot FILE     Save a PNG of the last frame to FILE (needs a window).
           --data-dir DIR        Keep the saved settings and the log in DIR.
           --seed N              Seed the game's random numbers, for repeatable runs.
+          --verbose             Also print the debug lines (positions, scene names) on the console; the log has them always.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
+          --debug               Developer console (F1 shows or hides it).
+          --screenshot-gallery DIR
+                                Play through every screen and sector, save one PNG of each in DIR, and quit.
           --soak N              Developer check: play N headless frames with random input; exit code 5 if any exception was logged.
           -h, --help            Show this help.
 
@@ -66,9 +73,21 @@ internal static class CommandLine
                 case "--headless":
                     o.Headless = true;
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 case "--verify-screenshot":
                     o.VerifyScreenshot = true;
                     break;
+                case "--debug":
+                    o.Debug = true;
+                    break;
+                case "--screenshot-gallery":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.GalleryDir = text;
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
@@ -124,6 +143,8 @@ internal static class CommandLine
             return ParseResult.Fail("--soak plays its own number of frames headless: it cannot be used with --frames or --screenshot.", showUsage: false);
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
+        if (o.GalleryDir != null && o.Scene != null)
+            return ParseResult.Fail("--screenshot-gallery plays its own way through the scenes, so it cannot be used with --scene.", showUsage: false);
         if (o.VerifyScreenshot && o.ScreenshotPath == null)
             return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
         return ParseResult.Ok(o);

@@ -81,19 +81,23 @@ public sealed class GameSession : IDisposable
         Host.Step(2);
     }
 
-    /// <summary>Flies the new ship at full throttle into the station's zone, stops, and docks with the dock key.</summary>
-    public void FlyInAndDock()
+    /// <summary>
+    /// Flies the new ship at full throttle into the station's zone, stops, and docks with the dock key; then closes
+    /// the market tutorial, as a player does before trading, unless asked not to.
+    /// </summary>
+    public void FlyInAndDock(bool closeTutorial = true)
     {
         Host.HoldKey((KeyCode)PC_KeyBinds.SpeedBtn);
         bool inZone = Host.StepUntil(() => CollisionScript.player!.Transform.Position.Length() < 100f, 60 * 30);
         Host.ReleaseKey((KeyCode)PC_KeyBinds.SpeedBtn);
-        Assert.True(inZone, "the ship never reached the docking zone");
+        Assert.True(inZone, "the ship never reached the docking zone; it is at " + CollisionScript.player!.Transform.Position + " facing " + CollisionScript.player.Transform.Forward);
         Host.HoldKey((KeyCode)PC_KeyBinds.StopBtn);
         Host.Step(5);
         Host.ReleaseKey((KeyCode)PC_KeyBinds.StopBtn);
         Host.PressKey((KeyCode)PC_KeyBinds.DockBtn);
         Assert.True(Host.StepUntil(() => CollisionScript.docked, 120), "docking did not happen");
         Host.Step(30); // the offer buttons slide in
+        if (closeTutorial && Shown("MarketTutorial")) Assert.True(Host.Click("MarketTutorialClose"));
     }
 
     /// <summary>A save as docking would write it, from wherever the game stands.</summary>
@@ -102,7 +106,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Moves the running game to another sector, as a gate would.</summary>
     public void JumpTo(string sector, Vector3 position)
     {
-        Ship.SceneObject.Transform.Position = position;
+        var t = Ship.SceneObject.Transform;
+        t.Position = position;
+        // Arriving facing the station, as a gate's arrival point does.
+        t.LookAt(Vector3.Zero);
+        var rb = Ship.SceneObject.GetComponent<Rigidbody>();
+        if (rb != null) { rb.Position = t.Position; rb.Rotation = t.Rotation; }
         SceneManager.LoadScene(sector);
         Assert.True(Host.StepUntil(() => Scene == sector, 10));
         Host.Step(2);

@@ -130,4 +130,41 @@ public class NewGameScenarioTests
         Assert.Equal((4f, 4f, 4f, 4f), Radii(game));
         Assert.Single(SceneObject.FindAllWithTag("Player"));
     }
+
+    /// <summary>The mounts of a new game and of a restore run on the one armory controller: the station's, with its screen.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheArmoryFoundByName_IsTheStationsOwn_TheOnlyOne(bool loaded)
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp, store: loaded ? () =>
+        {
+            CollisionScript.NewGameState();
+            WeaponManagementScript.ApplyMount("Tiamat");
+            SavingScript.WriteSave(new System.Numerics.Vector3(0, 0, -300), default, "Odin Orbital", 0);
+        } : null);
+        if (loaded) game.Press("loadGame", "Odin Orbital");
+        else game.NewGame();
+        var armory = game.Object("Armory")!.GetComponent<WeaponManagementScript>();
+        Assert.NotNull(armory);
+        Assert.NotNull(armory!.stats);
+        Assert.True(armory.Transform.IsChildOf(game.Object("Station")!.Transform));
+        Assert.Null(CollisionScript.player!.Transform.Find("Armory"));
+        Assert.Equal(loaded ? "Tiamat" : "Focus", WeaponManagementScript.activeWeapon);
+    }
+
+    [Fact]
+    public void TheObjectsLookedUpByName_MainCamAndTheKeyDictionary_Exist()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        var cam = game.Object("MainCam");
+        Assert.NotNull(cam);
+        Assert.NotNull(cam!.GetComponent<Camera>());
+        Assert.Equal("MainCamera", cam.Tag);
+        Assert.True(cam.Transform.IsChildOf(CollisionScript.player!.Transform));
+        Assert.NotNull(SceneObject.FindComponent<KeyDictionary>(includeInactive: true));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starlane.Game;
 using Starlane.Platform;
 using Starlane.Scenes;
@@ -90,5 +91,47 @@ public class SectorSceneryTests
         }
         Assert.All(seenOn, Assert.True);
         Assert.All(seenOff, Assert.True);
+    }
+
+    public static TheoryData<string> StationSectors()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in Sectors.All) if (s.HasStation) data.Add(s.Name);
+        return data;
+    }
+
+    /// <summary>
+    /// Docking parks a ship below the zone object's origin (2 units for a large hull, 3 otherwise) and a launch
+    /// flies it forward: both must stay clear of the turning station model and of every solid, with room for the
+    /// chase camera behind the ship.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StationSectors))]
+    public void EveryStation_ParksShipsClearOfItsModel_AndLaunchesThemAlongAnOpenLane(string sector)
+    {
+        using var tmp = new TempDir();
+        using var host = Open(tmp, sector);
+        var zone = SceneObject.FindWithTag("Station")!;
+        var trigger = zone.GetComponent<SphereCollider>()!;
+        var model = host.Get<MeshRenderer>("StationModel");
+        float reach = 0f;
+        foreach (var v in model.Mesh!.Vertices) reach = MathF.Max(reach, v.Length());
+        reach *= model.Transform.LossyScale.X;
+
+        var down = -zone.Transform.Up;
+        foreach (float drop in new[] { 2f, 3f })
+        {
+            var park = zone.Transform.Position + down * drop;
+            Assert.True(Vector3.Distance(park, model.Transform.Position) > reach + 12f,
+                $"parked {Vector3.Distance(park, model.Transform.Position):0.0} from the centre of a station reaching {reach:0.0}");
+            Assert.True(Vector3.Distance(park, trigger.WorldCenter) < trigger.WorldRadius - 5f, "the parking place is outside the docking zone");
+            var hits = new List<Collider>();
+            Physics.OverlapSphere(park, 6f, hits, queryTriggerInteraction: QueryTriggerInteraction.Ignore);
+            Assert.Empty(hits);
+            Assert.False(Physics.SphereCast(park, 6f, zone.Transform.Forward, out var hit, 600f, queryTriggerInteraction: QueryTriggerInteraction.Ignore),
+                "the launch lane runs into " + (hit.Collider?.SceneObject.Name ?? ""));
+        }
+        // The zone still wraps the station, so a ship arriving from any side is offered the dock.
+        Assert.True(Vector3.Distance(trigger.WorldCenter, model.Transform.Position) < 1f);
     }
 }

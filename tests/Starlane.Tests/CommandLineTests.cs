@@ -14,7 +14,27 @@ public class CommandLineTests
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
         Assert.Null(o.Scene);
+        Assert.False(o.Debug);
+        Assert.Null(o.GalleryDir);
     }
+
+    [Fact]
+    public void Debug_AndTheGallery_AreRead_AndTheGalleryWillNotTakeAScene()
+    {
+        var o = Parse("--debug --screenshot-gallery shots").Options!;
+        Assert.True(o.Debug);
+        Assert.Equal("shots", o.GalleryDir);
+        Assert.Contains("needs a value", Parse("--screenshot-gallery").Error);
+        Assert.Contains("--scene", Parse("--screenshot-gallery shots --scene Sandbox").Error);
+    }
+
+    [Theory]
+    [InlineData(1, "menu", "01-menu.png")]
+    [InlineData(10, "sector M-35 Main Array", "10-sector-m-35-main-array.png")]
+    [InlineData(7, "sector Huginn-Muninn Array", "07-sector-huginn-muninn-array.png")]
+    [InlineData(3, "  The Rift!  ", "03-the-rift.png")]
+    public void GalleryFiles_AreNumberedAndNamedAfterWhatTheyShow(int n, string title, string file) =>
+        Assert.Equal(file, Starlane.Scenes.Gallery.FileName(n, title));
 
     [Fact]
     public void EveryFlag_IsRead()
@@ -106,6 +126,16 @@ public class CommandLineTests
         string usage = CommandLine.Usage("Sandbox");
         foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--help" })
             Assert.Contains(flag, usage);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--headless --verbose --frames 3", true)]
+    public void Verbose_PutsTheDebugLinesOnTheConsoleToo(string line, bool verbose)
+    {
+        Assert.Equal(verbose, Parse(line).Options!.Verbose);
+        Assert.Contains("--verbose", CommandLine.Usage("NewMenu"));
     }
 }
 

@@ -13,6 +13,11 @@ public class PauseScript : Behaviour
     public Slider? Sensitive;
     /// <summary>The free-look camera pivot, put back to its rest rotation on pausing.</summary>
     public SceneObject? freecam;
+    /// <summary>The status screen's card: while it is open a resume leaves the game stopped, as the screen holds it.</summary>
+    public SceneObject? statusPanel;
+
+    /// <summary>Whether the pause menu is open (another modal screen may stop time without it).</summary>
+    public bool paused;
 
     bool _bound;
 
@@ -39,6 +44,7 @@ public class PauseScript : Behaviour
 
     public void pause()
     {
+        paused = true;
         Time.TimeScale = 0f;
         AudioListener.Pause = true;
         if (freecam) freecam!.Transform.LocalRotation = CollisionScript.initial;
@@ -46,7 +52,8 @@ public class PauseScript : Behaviour
 
     public void unPause()
     {
-        Time.TimeScale = 1f;
+        paused = false;
+        Time.TimeScale = statusPanel && statusPanel!.ActiveInHierarchy ? 0f : 1f;
         SavingScript.WriteSettings(On(isInvertX), On(isInvertY), On(isCamFX), On(isGyro), On(isEasyMode), On(isBloom),
             Sensitive ? Sensitive!.Value : 0f);
         AudioListener.Pause = false;
@@ -57,20 +64,16 @@ public class PauseScript : Behaviour
     /// <summary>Sets the game's time scale to 1; nothing in the game calls it.</summary>
     public static void unFreeze() => Time.TimeScale = 1f;
 
-    /// <summary>Presses the pause button as a player would, showing it for the press when it is hidden (desktop).</summary>
-    public void PressPause() => PressShown(pauseBtn);
+    /// <summary>Presses the pause button as a player would, also while it is hidden (docked, desktop).</summary>
+    public void PressPause() => PressBound(pauseBtn);
 
-    /// <summary>Presses the resume button, showing it for the press when it is hidden.</summary>
-    public void PressResume() => PressShown(unPauseBtn);
+    /// <summary>Presses the resume button.</summary>
+    public void PressResume() => PressBound(unPauseBtn);
 
-    void PressShown(Button? b)
+    void PressBound(Button? b)
     {
         if (!b) return;
         Bind();
-        var o = b!.SceneObject;
-        bool hidden = !o.ActiveSelf;
-        if (hidden) o.SetActive(true);
-        b.Press();
-        if (hidden) o.SetActive(false);
+        b!.Press();
     }
 }

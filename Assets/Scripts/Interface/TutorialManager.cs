@@ -26,6 +26,7 @@ public class TutorialManager : Behaviour
 
     protected override void OnDisable()
     {
-        if (isMarket && _shown) BootstrapScript.marketTutorial = false;
+        // Only its own closing counts: the station interface hiding on launch takes the panel with it unseen through.
+        if (isMarket && _shown && !SceneObject.ActiveSelf) BootstrapScript.marketTutorial = false;
     }
 }

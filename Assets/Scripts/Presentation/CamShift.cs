@@ -64,5 +64,43 @@ public class CamShift : Behaviour
         localpos = Transform.LocalPosition;
         localpos.Z = DistanceFor(throttle ? throttle!.Value : 0f);
         Transform.LocalPosition = localpos;
+        KeepOutOfSolids();
+    }
+
+    /// <summary>How far the camera keeps from a solid's surface, so its near plane never cuts into it.</summary>
+    public float clearance = 1.2f;
+
+    /// <summary>
+    /// Pulls the camera in along its arm (from the ship's centre) when a solid lies between: the view never ends
+    /// up inside a rock or the station. With nothing in the way the arm keeps its full length.
+    /// </summary>
+    void KeepOutOfSolids()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return;
+        var ship = Transform.Root;
+        Vector3 origin = ship.Position, wanted = Transform.Position;
+        var arm = wanted - origin;
+        float length = arm.Length();
+        if (length < 1e-3f) return;
+        var dir = arm / length;
+        float reach = length;
+        // The ship's own sphere holds the origin, so the sweep skips it; a child collider of the ship is stepped past.
+        var from = origin;
+        for (int i = 0; i < 3; i++)
+        {
+            if (!Physics.SphereCast(from, clearance, dir, out var hit, length - Vector3.Distance(origin, from),
+                    queryTriggerInteraction: QueryTriggerInteraction.Ignore)) break;
+            if (hit.Collider != null && hit.Collider.Transform.IsChildOf(ship))
+            {
+                from = from + dir * (hit.Distance + 0.05f);
+                continue;
+            }
+            reach = Vector3.Distance(origin, from) + hit.Distance;
+            break;
+        }
+        if (reach >= length) return;
+        Transform.Position = origin + dir * MathF.Max(reach, 0f);
+        localpos = Transform.LocalPosition;
     }
 }

@@ -104,7 +104,12 @@ public class CameraAlignment : Behaviour
         if (isBloom) RenderSettings.BloomEnabled = isBloom!.IsOn;
 
         var rb = rigidbodyItem;
-        if (rb) rb!.Velocity = Vector3.Zero;
+        if (rb)
+        {
+            rb!.Velocity = Vector3.Zero;
+            // Steering owns the ship's turn: spin picked up from scraping a rock would fight it and pin the ship.
+            rb.AngularVelocity = Vector3.Zero;
+        }
 
         var hull = ShipStats.ActiveShip();
         float dt = Time.DeltaTime;

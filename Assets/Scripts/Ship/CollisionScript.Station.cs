@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
@@ -58,11 +59,59 @@ public partial class CollisionScript
         string scene = Engine.IsRunning ? SceneManager.ActiveSceneName : "";
         var row = ApplyStation(scene);
         ShowEmblem(row.Owner);
+        if (_clearOnArrival)
+        {
+            _clearOnArrival = false;
+            LeaveSolids();
+        }
         if (itemStock)
         {
-            itemStock!.Value = "Stock: " + MarketScript.titanium.quantity.ToString(CultureInfo.InvariantCulture);
+            itemStock!.Value = "Stock: " + MarketScript.titanium.quantity.ToString(CultureInfo.InvariantCulture) + "t";
             if (itemPrice) itemPrice!.Value = "Price: $" + MarketScript.titanium.cost.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    // Set when a saved pose is applied: the first sector load then checks it against that sector's solids.
+    bool _clearOnArrival;
+    readonly Collider[] _overlaps = new Collider[8];
+
+    /// <summary>
+    /// Moves the ship out of any solid it lies in: to the station's launch point (the parking place, facing the
+    /// launch lane), or, where there is no station, straight out of the solid. Saves written before stations had
+    /// a parking place put the ship inside the station. Returns whether it moved.
+    /// </summary>
+    public bool LeaveSolids()
+    {
+        if (!player) return false;
+        var rb = player!.GetComponent<Rigidbody>();
+        var t = player.Transform;
+        Vector3 pos = rb ? rb!.Position : t.Position;
+        Collider? solid = null;
+        int n = Physics.OverlapSphere(pos, shipRadius, _overlaps, queryTriggerInteraction: QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n && solid == null; i++)
+            if (!_overlaps[i].Transform.IsChildOf(t)) solid = _overlaps[i];
+        Array.Clear(_overlaps);
+        if (solid == null) return false;
+
+        var zone = SceneObject.FindWithTag("Station");
+        Quaternion rot = rb ? rb!.Rotation : t.Rotation;
+        if (zone)
+        {
+            rot = zone!.Transform.Rotation;
+            float drop = ShipStats.ActiveShip().size == ShipStats.Size.L ? 2f : 3f;
+            pos = zone.Transform.Position - Rot.Apply(rot, Vec.Up) * drop;
+        }
+        else
+        {
+            var b = solid.Bounds;
+            var away = pos - b.Center;
+            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vec.Up;
+            pos = b.Center + away * (b.Extents.Length() + shipRadius + 5f);
+        }
+        Log.Debug("The saved position lies inside " + solid.SceneObject.Name + "; the ship starts clear of it");
+        if (rb) { rb!.Position = pos; rb.Rotation = rot; rb.Velocity = default; rb.AngularVelocity = default; }
+        t.SetPositionAndRotation(pos, rot);
+        return true;
     }
 
     /// <summary>

@@ -236,7 +236,11 @@ public partial class CollisionScript
     {
         if (!isDone)
         {
-            if (SaveLoad.isLoaded && player) ApplySavedPose(player!);
+            if (SaveLoad.isLoaded && player)
+            {
+                ApplySavedPose(player!);
+                _clearOnArrival = true;
+            }
             isDone = true;
         }
 
@@ -252,7 +256,7 @@ public partial class CollisionScript
 
         UpdateCargoLabel();
 
-        if (Input.GetKeyDown(KeyCode.Escape)) OnEscape();
+        if (Input.GetKeyDown(KeyCode.Escape) && !KeyManager.OwnsEscape) OnEscape();
 
         if (HitSound)
         {
@@ -289,8 +293,9 @@ public partial class CollisionScript
         }
         if (pauser)
         {
-            if (Time.TimeScale < 1f) pauser!.PressResume();
-            else pauser!.PressPause();
+            // Another modal screen (the status screen) may hold time at 0 without the pause menu: Escape opens it on top.
+            if (pauser!.paused) pauser.PressResume();
+            else pauser.PressPause();
         }
         // Clearing these while docked would let the ship fly off with the station interface open;
         // the flags are left to docking and launching then.
@@ -299,6 +304,8 @@ public partial class CollisionScript
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        // A parked ship is held still by the station; nothing that bumps it there is a crash.
+        if (docked) return;
         toDamage = true;
         var other = collision.Collider;
         if (other.CompareTag("PickUp"))

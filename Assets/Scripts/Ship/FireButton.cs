@@ -14,7 +14,7 @@ public class FireButton : Behaviour
 
     protected override void OnPointerDown(PointerEventData e)
     {
-        if (_selectable == null || _selectable.IsInteractable()) isFire = true;
+        if (!CollisionScript.docked && (_selectable == null || _selectable.IsInteractable())) isFire = true;
     }
 
     protected override void OnPointerUp(PointerEventData e) => isFire = false;

@@ -138,6 +138,43 @@ public class PC_KeyBinds : Behaviour
         SetLabel(hailLabelPC, "HailKey");
         SetLabel(rollLabelPC, "RollKey");
         SetLabel(boostLabelPC, "BoostKey");
+        for (int i = 0; i < hintLabels.Count && i < hintTemplates.Count; i++)
+            if (hintLabels[i]) hintLabels[i].Value = Describe(hintTemplates[i]);
+    }
+
+    /// <summary>Hint lines that name keys, and their wording with "{Dock}"-style places for the current bindings.</summary>
+    public List<Text> hintLabels = new();
+    public List<string> hintTemplates = new();
+
+    static readonly string[] Tokens = { "{Slow}", "{Speed}", "{Boost}", "{Stop}", "{Fire}", "{Roll}", "{Dock}", "{Hail}", "{Status}" };
+
+    /// <summary>A hint's wording with each "{Action}" replaced by the name of the key bound to it now.</summary>
+    public static string Describe(string template)
+    {
+        if (template.IndexOf('{') < 0) return template;
+        var text = template;
+        for (int i = 0; i < Tokens.Length; i++)
+            if (text.Contains(Tokens[i])) text = text.Replace(Tokens[i], FriendlyName(PreferenceStore.GetInt(Defaults[i].Key, Defaults[i].Code)));
+        return text;
+    }
+
+    /// <summary>A key's name as a player reads it: "Right mouse button", "Left Shift", "W".</summary>
+    public static string FriendlyName(int code)
+    {
+        string name = KeyCodes.NameOf(code);
+        switch (name)
+        {
+            case "Mouse0": return "Left mouse button";
+            case "Mouse1": return "Right mouse button";
+            case "Mouse2": return "Middle mouse button";
+        }
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString().Replace("Control", "Ctrl");
     }
 
     static void SetLabel(Text? label, string key)
@@ -155,7 +192,8 @@ public class PC_KeyBinds : Behaviour
         if (Input.GetKeyDown(StopBtn) && throttle) throttle!.Value = 0f;
         if (!AppInfo.IsMobile)
         {
-            if (Input.GetKeyDown(FireBtn) && !(safety && safety!.ActiveInHierarchy)) FireButton.isFire = true;
+            // The indicator is asked whether it is switched on, not whether it shows: docked, the whole HUD is hidden.
+            if (Input.GetKeyDown(FireBtn) && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
             if (Input.GetKeyUp(FireBtn)) FireButton.isFire = false;
         }
         if (Input.GetKeyDown(RollBtn) && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;

@@ -67,6 +67,7 @@ public sealed class Engine : IDisposable
             Time.Reset();
             CameraRegistry.Clear();
             RenderSettings.Reset();
+            ScreenCapture.Reset();
             SceneManager.ClearListeners();
             GameRandom.InitState(Options.Seed);
             AppInfo.Configure(Options);

@@ -98,10 +98,13 @@ public class Button : Selectable
 
     protected internal override void OnPointerClick(PointerEventData e) => Press();
 
-    /// <summary>Clicks the button from code; does nothing when it is inactive or not interactable.</summary>
+    /// <summary>
+    /// Invokes a click from code, whether or not the button or its panel is shown; does nothing when the button
+    /// component is disabled or not interactable. Pointer clicks still need a shown button.
+    /// </summary>
     public void Press()
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (!Enabled || !IsInteractable()) return;
         OnClick.Invoke();
     }
 

@@ -99,6 +99,40 @@ public sealed class ButtonTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>Invoking a click from code reaches the listeners of a button whose panel is hidden.</summary>
+    [Theory]
+    [InlineData(false, false, true, 1)]
+    [InlineData(true, false, true, 1)]
+    [InlineData(false, true, true, 1)]
+    [InlineData(false, false, false, 0)]
+    [InlineData(true, true, false, 0)]
+    public void Press_FromCode_ReachesAHiddenButton_ButNotADisabledOrNonInteractableOne(bool panelHidden, bool buttonHidden, bool usable, int expected)
+    {
+        using var tmp = new TempDir();
+        int clicks = 0;
+        Button b = null!;
+        SceneObject panel = null!;
+        using var host = UiScene.Start(tmp, () =>
+        {
+            var canvas = UiScene.Canvas();
+            panel = new SceneObject("Panel", canvas.Transform);
+            panel.AddComponent<RectTransform>();
+            b = UiScene.Button("Resume", panel.GetComponent<RectTransform>()!, Vector2.Zero, new(100, 40));
+            b.OnClick.AddListener(() => clicks++);
+        });
+        panel.SetActive(!panelHidden);
+        b.SceneObject.SetActive(!buttonHidden);
+        if (!usable) { b.Interactable = false; }
+        b.Press();
+        if (!usable)
+        {
+            b.Interactable = true;
+            b.Enabled = false;
+            b.Press();
+        }
+        Assert.Equal(expected, clicks);
+    }
+
     [Fact]
     public void TouchTap_ClicksLikeTheMouse()
     {

@@ -20,7 +20,7 @@ public class HudLayoutScenarioTests
         game.Step(2);
 
         // The screen rectangle the shown hull model covers through the main camera.
-        var cam = game.Object("Main Camera")!.GetComponent<Camera>()!;
+        var cam = game.Object("MainCam")!.GetComponent<Camera>()!;
         var renderers = new List<MeshRenderer>();
         game.Object("ActiveShip")!.GetComponentsInChildren(renderers);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);

@@ -63,7 +63,7 @@ public class EdgeScenarioTests
         w.Find<Toggle>("RollToggle").IsOn = roll;
         w.Host.MoveMouse(640f + 300f, 360f);
         w.Host.Step(30);
-        var yaw = Rot.ToEuler(w.Obj("Main Camera").Transform.LocalRotation).Y;
+        var yaw = Rot.ToEuler(w.Obj("MainCam").Transform.LocalRotation).Y;
         float signed = yaw > 180f ? yaw - 360f : yaw;
         if (roll) Assert.Equal(0f, signed, 3);
         else Assert.True(MathF.Abs(signed) > 5f, signed.ToString());

@@ -162,7 +162,7 @@ public class FlightScenarioTests
     {
         using var w = new FlightWorld();
         w.CloseTutorial();
-        var cam = w.Obj("Main Camera").Transform;
+        var cam = w.Obj("MainCam").Transform;
         w.Control.Value = 0.83f;
         w.Effective.Value = 0.83f;
         w.Host.Step();
