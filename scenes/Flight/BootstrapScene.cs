@@ -21,6 +21,7 @@ public static class BootstrapScene
 
         var controller = PlayerShip.Build();
         var ship = controller.SceneObject;
+        ContactHud.AddPlayerAim(ship);
         var hud = FlightHud.Build();
         var station = StationInterface.Build();
         var pause = PauseMenu.Build();

@@ -58,6 +58,7 @@ public static class FlightHud
         BuildCrosshairs(layers.GetChild(6), readouts);
         BuildNotices(layers.GetChild(8));
         StationGuide.Build(layers.GetChild(5), layers.GetChild(8));
+        ContactHud.Build(layers);
         return canvas;
     }
 

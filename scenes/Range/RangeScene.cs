@@ -95,6 +95,7 @@ public static class RangeScene
         cam.AddComponent<SectorCamera>();
 
         BuildReadout();
+        RangeSkirmish.Build();
     }
 
     static readonly Color DummyBody = new(0.62f, 0.6f, 0.58f), DummyGlow = new(1f, 0.32f, 0.2f);
@@ -110,6 +111,11 @@ public static class RangeScene
         o.Transform.LocalScale = new Vector3(9f);
         o.AddComponent<SphereCollider>().Radius = 0.6f;
         var npc = o.AddComponent<AIPatrolScript>();
+        // A practice drone takes every hit and never breaks: its controller stays off, with hull to spare.
+        npc.Enabled = false;
+        npc.maxHull = int.MaxValue;
+        npc.hull = float.MaxValue;
+        npc.isLockable = true;
 
         var ring = new SceneObject("Ring", o.Transform);
         ring.Transform.LocalScale = new Vector3(1.5f);

@@ -53,6 +53,8 @@ public static class StationStatusScreen
         {
             float y = 156f + i * 62f;
             StationUi.Text(Standings[i].Field + "Caption", c, 660f, y, 580f, 30f, Standings[i].Caption, UiKit.SmallSize, color: UiKit.TextMain);
+            StationUi.Text(Standings[i].Field + "Value", c, 1000f, y, 240f, 30f, "", UiKit.SmallSize, color: UiKit.TextMain, bold: true)
+                .Alignment = TextAnchor.MiddleRight;
             var back = StationUi.Panel(Standings[i].Field + "Bg", c, 660f, y + 32f, 580f, 20f);
             back.Color = new Color(1f, 1f, 1f, 0.12f);
             back.CornerRadius = 10f;
@@ -75,6 +77,7 @@ public static class StationStatusScreen
         // Shown by the standings screen while there is a job to abandon.
         var quit = StationUi.Button("quitJobButton", c, 40f, 660f, 320f, 76f, "ABANDON JOB", 28f, new Color(0.3f, 0.12f, 0.1f, 1f));
         quit.SceneObject.SetActive(false);
+        StatusScreenWiring.Wire(card.SceneObject, quit);
         card.SceneObject.SetActive(false);
 
         var backButton = UiKit.Button(BackName, root, UiKit.Center, new Vector2(CardWidth * 0.5f - 190f, -CardHeight * 0.5f + 78f),

@@ -2,9 +2,108 @@ using Starlane.Platform;
 
 namespace Starlane.Game;
 
-/// <summary>The contact marker of an NPC. Only the one locked target, which seekers home on, is here yet.</summary>
+/// <summary>
+/// On each contact marker: tapping it locks its contact, the one locked target of the game. The locked marker
+/// shows its lock brackets (and, for ships, the bars); every other marker shows its unlocked icon. Colours stay
+/// the marker's own (faction and hostility); only alphas are switched here.
+/// </summary>
 public class TargetScript : Behaviour
 {
+    public const string ContactTag = "Contact";
+
     /// <summary>The locked target; none at start.</summary>
     public static SceneObject? lockedShip;
+
+    public bool targeted;
+    public bool isTurret;
+    /// <summary>The NPC ship or turret this marker stands for.</summary>
+    public SceneObject? ship;
+    /// <summary>The contact's radar blip; its second child is the blip's lock highlight.</summary>
+    public SceneObject? radarPoint;
+    public SceneObject? unTargeted, unTargetedTurret;
+    public Slider? hullSlider, shieldSlider;
+    public Color tempColor;
+    /// <summary>The contact's faction, for the marker's faction plate.</summary>
+    public StatusScript.Faction Faction = StatusScript.Faction.NONE;
+    /// <summary>Whether the marker stands over its contact on screen (set by the contact each frame).</summary>
+    public bool onScreen;
+
+    Image? _image, _unTargetedImage, _unTargetedTurretImage;
+    Button? _button;
+    static readonly List<SceneObject> _contacts = new(64);
+
+    protected override void Start()
+    {
+        Cache();
+        if (_button) _button!.OnClick.AddListener(Lock);
+        // A new marker clears the lock; the locked marker puts it back at its next frame.
+        lockedShip = null;
+    }
+
+    void Cache()
+    {
+        _image ??= GetComponent<Image>();
+        _button ??= GetComponent<Button>();
+        _unTargetedImage ??= unTargeted ? unTargeted!.GetComponent<Image>() : null;
+        _unTargetedTurretImage ??= unTargetedTurret ? unTargetedTurret!.GetComponent<Image>() : null;
+    }
+
+    /// <summary>Locks this marker's contact and unlocks every other marker.</summary>
+    public void Lock()
+    {
+        _contacts.Clear();
+        SceneObject.FindAllWithTag(ContactTag, _contacts);
+        foreach (var c in _contacts)
+        {
+            var t = c.Transform;
+            if (t.ChildCount > 0) t.GetChild(0).SceneObject.SetActive(false);
+            if (t.ChildCount > 1) t.GetChild(1).SceneObject.SetActive(false);
+            var ts = c.GetComponent<TargetScript>();
+            if (ts) ts!.targeted = false;
+            var img = c.GetComponent<Image>();
+            if (img) img!.Color = img.Color.WithAlpha(0.8f);
+        }
+        _contacts.Clear();
+        var me = Transform;
+        if (me.ChildCount > 0) me.GetChild(0).SceneObject.SetActive(true);
+        if (me.ChildCount > 1 && !isTurret) me.GetChild(1).SceneObject.SetActive(true);
+        targeted = true;
+        lockedShip = ship;
+    }
+
+    protected override void Update()
+    {
+        Cache();
+        var blipImage = radarPoint ? radarPoint!.GetComponent<Image>() : null;
+        var highlight = radarPoint && radarPoint!.Transform.ChildCount > 1 ? radarPoint.Transform.GetChild(1).SceneObject.GetComponent<Image>() : null;
+        if (targeted)
+        {
+            if (isTurret && radarPoint && !radarPoint!.ActiveSelf) radarPoint.SetActive(true);
+            SetAlpha(_image, 1f);
+            SetAlpha(blipImage, 0f);
+            SetAlpha(_unTargetedImage, 0f);
+            SetAlpha(_unTargetedTurretImage, 0f);
+            SetAlpha(highlight, 1f);
+            lockedShip = ship;
+        }
+        else
+        {
+            SetAlpha(_image, 0f);
+            SetAlpha(_unTargetedImage, 0f);
+            SetAlpha(_unTargetedTurretImage, 0f);
+            SetAlpha(isTurret ? _unTargetedTurretImage : _unTargetedImage, 1f);
+            SetAlpha(blipImage, 1f);
+            SetAlpha(highlight, 0f);
+            if (isTurret && radarPoint && radarPoint!.ActiveSelf) radarPoint.SetActive(false);
+        }
+    }
+
+    /// <summary>Sets a graphic's alpha keeping the marker's own colour.</summary>
+    void SetAlpha(Image? img, float a)
+    {
+        if (!img) return;
+        var own = _image ? _image!.Color : img!.Color;
+        tempColor = new Color(own.R, own.G, own.B, a);
+        img!.Color = tempColor;
+    }
 }

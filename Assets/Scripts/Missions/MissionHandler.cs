@@ -9,4 +9,23 @@ public class MissionHandler : Behaviour
 
     /// <summary>The mission in progress, or none.</summary>
     public static Mission? currentMission;
+
+    /// <summary>The name of a job type as the screens show it; empty for a value outside the four.</summary>
+    public static string jobText(int job) => job switch
+    {
+        0 => "Defense",
+        1 => "Purchase",
+        2 => "Vanquish",
+        3 => "Minefield",
+        _ => "",
+    };
+
+    /// <summary>The client line of a mission for a faction.</summary>
+    public static string clientText(StatusScript.Faction faction) => faction switch
+    {
+        StatusScript.Faction.TERRAN => "Client: Terran Empire",
+        StatusScript.Faction.IMC => "Client: IMC",
+        StatusScript.Faction.ZIZARERE => "Client: Zizarere",
+        _ => "Client: Independent",
+    };
 }
