@@ -29,7 +29,12 @@ internal static class UiDrawer
             {
                 if (c.A > 0.002f || (img.Shape is ImageShape.GradientVertical or ImageShape.GradientHorizontal or ImageShape.Glow)) DrawImage(img, rect, it.Scale.Y, c, it.Alpha);
             }
-            else if (g is Text text && c.A > 0.002f) DrawText(text, rect, it.Scale, c);
+            else if (g is Text text && c.A > 0.002f)
+            {
+                // The words may have changed since the canvas was laid out; same rectangle, same layout otherwise.
+                text.EnsureLayout(it.LocalSize.X, it.LocalSize.Y);
+                DrawText(text, rect, it.Scale, c);
+            }
         }
         DrawFocus(screenH);
     }

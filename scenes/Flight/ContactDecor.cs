@@ -7,6 +7,7 @@ namespace Starlane.Scenes;
 /// The faction plate under a contact marker: the faction's name in its colour, a glyph and a word for the contact's
 /// stance ("HOSTILE" while it is hostile to the player, "ALLY" for a trusted faction), and the stance's blip shape
 /// and outline weight, so friend and foe differ in shape and words as well as in colour (see <see cref="MarkerPalette"/>).
+/// It also keeps the lock brackets and bars off while the contact is off screen or behind.
 /// Written only when what it shows changes.
 /// </summary>
 public sealed class ContactDecor : Behaviour
@@ -14,6 +15,8 @@ public sealed class ContactDecor : Behaviour
     public TargetScript? marker;
     public Image? chip;
     public Text? label;
+    /// <summary>The lock brackets and the bars: shown only while the marker stands over its contact on screen.</summary>
+    public CanvasGroup? lockGroup, barsGroup;
 
     StatusScript.Faction _shownFaction = (StatusScript.Faction)(-1);
     int _shownHostile = -1;
@@ -62,6 +65,8 @@ public sealed class ContactDecor : Behaviour
             _shownOn = on;
             if (chip != null) chip.Enabled = on;
             if (label != null) label.Enabled = on;
+            if (lockGroup != null) lockGroup.Alpha = on ? 1f : 0f;
+            if (barsGroup != null) barsGroup.Alpha = on ? 1f : 0f;
         }
         if (!on) return;
         int h = hostileNow ? 1 : 0;

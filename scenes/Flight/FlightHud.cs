@@ -57,8 +57,8 @@ public static class FlightHud
         BuildControls(layers.GetChild(3), readouts);
         BuildCrosshairs(layers.GetChild(6), readouts);
         BuildNotices(layers.GetChild(8));
-        ContactHud.Build(layers);
         StationGuide.Build(layers.GetChild(5), layers.GetChild(8));
+        ContactHud.Build(layers);
         return canvas;
     }
 

@@ -117,6 +117,7 @@ public static class RangeScene
         npc.isLockable = true;
         npc.maxHull = int.MaxValue;
         npc.hull = float.MaxValue;
+        npc.isLockable = true;
 
         var ring = new SceneObject("Ring", o.Transform);
         ring.Transform.LocalScale = new Vector3(1.5f);

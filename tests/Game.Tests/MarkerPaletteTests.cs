@@ -82,11 +82,19 @@ public class MarkerPaletteTests : FreshGame
     [Theory]
     [InlineData(Vision.Protanopia)]
     [InlineData(Vision.Deuteranopia)]
-    public void TheStandardPalette_IsWhyTheSafeOneExists(Vision v)
+    [InlineData(Vision.Tritanopia)]
+    public void TheSafePalette_IsNeverCloserThanTheStandardOne(Vision v)
     {
-        // Its red foe and amber lock come close for red-green blindness; the safe palette nearly doubles the margin.
-        Assert.True(Closest(MarkerPalette.Standard, v) < 30f);
-        Assert.True(Closest(MarkerPalette.SafeColor, v) > 1.5f * Closest(MarkerPalette.Standard, v));
+        Assert.True(Closest(MarkerPalette.SafeColor, v) >= Closest(MarkerPalette.Standard, v));
+    }
+
+    [Fact]
+    public void TheStandardPalette_IsWhyTheSafeOneExists()
+    {
+        // Its white contacts and yellow lock come close for tritanopia; the safe palette more than doubles the margin.
+        float standard = Closest(MarkerPalette.Standard, Vision.Tritanopia);
+        Assert.True(standard < 20f, "standard palette for tritanopia: " + standard);
+        Assert.True(Closest(MarkerPalette.SafeColor, Vision.Tritanopia) > 2f * standard);
     }
 
     [Fact]

@@ -28,12 +28,12 @@ public static class MarkerPalette
     /// <summary>Bumped whenever the palette changes, so drawn markers can repaint at once.</summary>
     public static int Version => _version;
 
-    /// <summary>The usual look: white for the uncommitted, red for foes, green for friends, amber for the lock.</summary>
+    /// <summary>The usual look: white for the uncommitted, red for foes, green for friends, yellow for the lock.</summary>
     public static Color Standard(Stance s) => s switch
     {
         Stance.Friend => new Color(0.4f, 1f, 0.55f, 1f),
         Stance.Foe => new Color(1f, 0f, 0f, 1f),
-        Stance.Locked => new Color(1f, 0.7f, 0.2f, 1f),
+        Stance.Locked => new Color(1f, 0.93f, 0.25f, 1f),
         _ => Color.White,
     };
 

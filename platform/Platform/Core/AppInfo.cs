@@ -47,5 +47,11 @@ public static class Screen
     public static int Width { get; private set; } = 1280;
     public static int Height { get; private set; } = 720;
     public static bool FullScreen { get; set; }
-    public static void Set(int width, int height) { Width = Math.Max(1, width); Height = Math.Max(1, height); }
+    public static void Set(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width; Height = height;
+        UiSystem.TouchAll();
+    }
 }
