@@ -119,7 +119,7 @@ public static class RaylibHost
         while (!WindowShouldClose() && !AppInfo.QuitRequested && (o.MaxFrames is not int max || frame < max) && bench?.Done != true)
         {
             if (IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
-            if (IsKeyPressed(KeyboardKey.F3)) renderer.ShowStats = !renderer.ShowStats;
+            if (IsKeyPressed(KeyboardKey.F3) | AppInfo.TakeStatsToggle()) renderer.ShowStats = !renderer.ShowStats;
             if (Screen.FullScreen != fullScreen)
             {
                 ToggleBorderlessWindowed();

@@ -252,6 +252,11 @@ public class PC_KeyBinds : Behaviour
         if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && CollisionScript.player)
             CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
+        // The window toggles the stats overlay on F3 itself; the pad's button, or another key it is rebound to, asks it to.
+        if (!taken && (ActionMap.PadDown(ActionMap.Action.Stats)
+                       || (ActionMap.KeyOf(ActionMap.Action.Stats) != (int)KeyCode.F3 && Input.GetKeyDown(ActionMap.KeyOf(ActionMap.Action.Stats)))))
+            AppInfo.RequestStatsToggle();
+
         if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || _labelsPadMap != ActionMap.Changes) SetLabels();
 
         if (!taken)

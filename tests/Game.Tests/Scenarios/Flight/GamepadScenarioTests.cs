@@ -126,6 +126,18 @@ public class GamepadScenarioTests
     }
 
     [Fact]
+    public void TheStatsOverlaysPadButton_AsksTheWindowToToggleIt_F3IsLeftToTheWindow()
+    {
+        using var w = PadWorld();
+        AppInfo.TakeStatsToggle();
+        w.Host.PressKey(KeyCode.F3);
+        Assert.False(AppInfo.TakeStatsToggle());
+        w.Host.Input.HoldPad(PadButton.LeftStick); w.Host.Step(); w.Host.Input.ReleasePad(PadButton.LeftStick); w.Host.Step();
+        Assert.True(AppInfo.TakeStatsToggle());
+        Assert.False(AppInfo.TakeStatsToggle());
+    }
+
+    [Fact]
     public void APadPluggedInMidFlight_WorksAtOnce()
     {
         using var w = new FlightWorld();
