@@ -19,6 +19,20 @@ public sealed class RaylibInput : IInputSource
 
     bool _locked;
 
+    /// <summary>raylib's pad buttons in <see cref="PadButton"/> order (triggers come from their axes).</summary>
+    static readonly (GamepadButton Button, PadButton Pad)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick), (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.Middle, PadButton.Guide),
+    };
+
     static (KeyboardKey, KeyCode)[] BuildKeyMap()
     {
         var map = new List<(KeyboardKey, KeyCode)>();
@@ -61,10 +75,13 @@ public sealed class RaylibInput : IInputSource
         for (int i = 0; i < MouseMap.Length; i++) keys[(int)MouseMap[i].Code] = IsMouseButtonDown(MouseMap[i].Button);
 
         float height = GetScreenHeight();
+        if (_locked) CentrePointer();
         Vector2 mouse = GetMousePosition();
         into.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         into.MouseScroll = GetMouseWheelMoveV();
         into.Focused = IsWindowFocused();
+
+        PollPad(into);
 
         into.Touches.Clear();
         int count = Math.Min(GetTouchPointCount(), 10);
@@ -77,19 +94,32 @@ public sealed class RaylibInput : IInputSource
         }
     }
 
+    // The first pad found is the one played with, so one plugged in mid-game is read at once.
+    static void PollPad(InputSnapshot into)
+    {
+        int pad = -1;
+        for (int i = 0; i < 4; i++) if (IsGamepadAvailable(i)) { pad = i; break; }
+        into.PadConnected = pad >= 0;
+        if (pad < 0) return;
+        var keys = into.Keys;
+        for (int i = 0; i < PadMap.Length; i++) keys[Gamepad.Code(PadMap[i].Pad)] = IsGamepadButtonDown(pad, PadMap[i].Button);
+        // raylib's sticks point +Y down; its triggers rest at −1.
+        into.PadLeftStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        into.PadRightStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        into.PadLeftTrigger = Math.Clamp((GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
+        into.PadRightTrigger = Math.Clamp((GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
+    }
+
     public void ApplyCursor(CursorLockMode mode, bool visible)
     {
         if (!IsWindowReady()) return;
-        bool locked = mode == CursorLockMode.Locked;
-        if (locked != _locked)
-        {
-            if (locked) DisableCursor(); else EnableCursor();
-            _locked = locked;
-        }
-        // A locked pointer is always hidden; an unlocked one follows the visibility asked for.
-        if (!locked)
-        {
-            if (visible) ShowCursor(); else HideCursor();
-        }
+        // A lock pins the pointer to the centre by moving it there each frame. The windowing layer's own
+        // captured mode puts the pointer back where it was on release, and under some X servers stops
+        // reporting motion after it, so a lock-release pair would not re-centre the pointer.
+        _locked = mode == CursorLockMode.Locked;
+        if (_locked) CentrePointer();
+        if (_locked || !visible) HideCursor(); else ShowCursor();
     }
+
+    static void CentrePointer() => SetMousePosition(GetScreenWidth() / 2, GetScreenHeight() / 2);
 }

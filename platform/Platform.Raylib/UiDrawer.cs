@@ -29,8 +29,28 @@ internal static class UiDrawer
             {
                 if (c.A > 0.002f || (img.Shape is ImageShape.GradientVertical or ImageShape.GradientHorizontal or ImageShape.Glow)) DrawImage(img, rect, it.Scale.Y, c, it.Alpha);
             }
-            else if (g is Text text && c.A > 0.002f) DrawText(text, rect, it.Scale, c);
+            else if (g is Text text && c.A > 0.002f)
+            {
+                // The words may have changed since the canvas was laid out; same rectangle, same layout otherwise.
+                text.EnsureLayout(it.LocalSize.X, it.LocalSize.Y);
+                DrawText(text, rect, it.Scale, c);
+            }
         }
+        DrawFocus(screenH);
+    }
+
+    static readonly RlColor FocusColor = new(255, 214, 90, 255);
+
+    // The menu focus: a bright frame just outside the focused control, over everything it sits in.
+    static void DrawFocus(float screenH)
+    {
+        var f = MenuNavigation.FocusShown ? MenuNavigation.Focused : null;
+        var rt = f?.SceneObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.ScreenRect;
+        float pad = MathF.Max(3f, r.Height * 0.08f), thick = MathF.Max(2f, MathF.Min(5f, r.Height * 0.06f));
+        var rect = new Rectangle(r.X - pad, screenH - (r.Y + r.Height) - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 6, thick, FocusColor);
     }
 
     // ===================== images =====================
@@ -169,6 +189,16 @@ internal static class UiDrawer
                     Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, ir), CornerSegments(radius), thick, col);
                     break;
                 }
+            case ImageShape.Crosshair when img.Rotation != 0f:
+                {
+                    // Turned (a banking crosshair): the four arms as lines about the centre.
+                    float g = 0.35f * half / MathF.Max(1f, r.Width) * 2f * 0.5f;
+                    Raylib.DrawLineEx(P(img, r, -0.5f, 0f), P(img, r, -g, 0f), thick, col);
+                    Raylib.DrawLineEx(P(img, r, g, 0f), P(img, r, 0.5f, 0f), thick, col);
+                    Raylib.DrawLineEx(P(img, r, 0f, -0.5f), P(img, r, 0f, -g), thick, col);
+                    Raylib.DrawLineEx(P(img, r, 0f, g), P(img, r, 0f, 0.5f), thick, col);
+                    break;
+                }
             case ImageShape.Crosshair:
                 {
                     float gap = half * 0.35f, t = thick * 0.5f;
@@ -176,6 +206,17 @@ internal static class UiDrawer
                     Raylib.DrawRectangleRec(new Rectangle(c.X + gap, c.Y - t, r.Width * 0.5f - gap, thick), col);
                     Raylib.DrawRectangleRec(new Rectangle(c.X - t, r.Y, thick, r.Height * 0.5f - gap), col);
                     Raylib.DrawRectangleRec(new Rectangle(c.X - t, c.Y + gap, thick, r.Height * 0.5f - gap), col);
+                    break;
+                }
+            case ImageShape.Brackets when img.Rotation != 0f:
+                {
+                    const float a = 0.25f;
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float sx = k % 2 == 0 ? -0.5f : 0.5f, sy = k < 2 ? 0.5f : -0.5f;
+                        Raylib.DrawLineEx(P(img, r, sx, sy), P(img, r, sx - MathF.Sign(sx) * a, sy), thick, col);
+                        Raylib.DrawLineEx(P(img, r, sx, sy), P(img, r, sx, sy - MathF.Sign(sy) * a), thick, col);
+                    }
                     break;
                 }
             case ImageShape.Brackets:

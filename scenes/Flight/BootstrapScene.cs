@@ -18,6 +18,8 @@ public static class BootstrapScene
     {
         // First desktop run: write the default key bindings before anything reads them.
         PC_KeyBinds.LoadBindings(AppInfo.IsMobile);
+        ActionMap.Load(AppInfo.IsMobile);
+        DisplaySettings.Load();
 
         var controller = PlayerShip.Build();
         var ship = controller.SceneObject;
@@ -36,6 +38,7 @@ public static class BootstrapScene
         JumpEffects.Build(ship, hud);
         WeaponRig.EquipMarkers(hud);
         MissionHud.Build(hud, station, ship);
+        PresentationRig.Equip(ship, hud, station, pause, audioLock);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

@@ -18,6 +18,7 @@ public static class NewMenuScene
 
     public static void Build()
     {
+        DisplaySettings.Load();
         RenderSettings.Starfield = true;
         RenderSettings.BloomEnabled = true;
         RenderSettings.Ambient = new Color(0.22f, 0.24f, 0.3f);
@@ -49,6 +50,8 @@ public static class NewMenuScene
         music.Clip = _music ??= ClipSynth.MusicLoop(4);
 
         var canvas = UiKit.Canvas("MenuCanvas", sortOrder: 5);
+        // The title, the buttons and the footer stand in one column from top to bottom: it grows only while it fits.
+        canvas.MinimumSize = new Vector2(1200f, 1000f);
         var root = canvas.Transform;
 
         // Left-hand shade so the text reads over any backdrop.
@@ -71,15 +74,20 @@ public static class NewMenuScene
         UiKit.Label("Subtitle", root, UiKit.TopLeft, new Vector2(156f, -384f), new Vector2(900f, 40f), "FOUR POWERS  ·  TWELVE STATIONS  ·  ONE SHIP",
             fontSize: UiKit.SmallSize, color: UiKit.TextDim);
 
-        var list = UiKit.Node("MenuButtons", root, UiKit.TopLeft, new Vector2(150f, -500f), new Vector2(440f, 320f));
+        var list = UiKit.Node("MenuButtons", root, UiKit.TopLeft, new Vector2(150f, -500f), new Vector2(440f, 420f));
         var layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 22f;
         var startNew = MenuButton("startNew", list.Transform, "NEW GAME", primary: true);
         var loadGame = MenuButton("loadGame", list.Transform, "LOAD GAME", primary: false);
+        var credits = MenuButton(MenuExtras.CreditsButton, list.Transform, "CREDITS", primary: false);
         var quit = MenuButton("quit", list.Transform, "QUIT", primary: false);
+        PadNavigation.Scope(canvas.SceneObject, first: startNew);
 
         UiKit.Label("Footer", root, UiKit.BottomLeft, new Vector2(150f, 60f), new Vector2(900f, 36f),
             "The game saves whenever you dock at or launch from a station.", fontSize: UiKit.SmallSize, color: UiKit.TextDim);
+
+        MenuExtras.Add(root, cam, startNew, credits, rule,
+            new[] { (terranBG, "ODIN ORBITAL"), (zizBG, "M-35 MAIN ARRAY"), (imcBG, "CERBERUS MINING") });
 
         var loadScreen = LoadingScreen.Build(root);
         var blackout = Blackout(root);

@@ -134,8 +134,8 @@ public static class MissionHud
         var panel = UiKit.Panel(IndicatorName, layer, UiKit.TopRight, new Vector2(-28f, -106f), new Vector2(600f, 106f));
         panel.RectTransform!.Pivot = new Vector2(1f, 1f);
         panel.RaycastTarget = false;
-        UiKit.Label("IndicatorCaption", panel.Transform, UiKit.TopLeft, new Vector2(22f, -8f), new Vector2(556f, 24f), "CURRENT JOB",
-            UiKit.SmallSize * 0.75f, TextAnchor.MiddleLeft, UiKit.Accent, bold: true);
+        UiKit.Label("IndicatorCaption", panel.Transform, UiKit.TopLeft, new Vector2(22f, -6f), new Vector2(556f, 26f), "CURRENT JOB",
+            UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Accent, bold: true);
         var step1 = UiKit.Label("Step1", panel.Transform, UiKit.TopLeft, new Vector2(22f, -34f), new Vector2(556f, 32f), "",
             UiKit.SmallSize, TextAnchor.MiddleLeft, Color.White, bold: true);
         var strike = UiKit.Image("Strikethrough", step1.Transform, UiKit.MiddleLeft, new Vector2(0f, 0f), new Vector2(556f, 3f), Gold);
@@ -164,13 +164,17 @@ public static class MissionHud
     /// </summary>
     static void BuildLabelTemplate(Transform layer)
     {
-        var root = UiKit.Node(miningManager.TemplateName, layer, UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 64f));
+        // Labels follow objects in the world, under the HUD's panels; a canvas of their own keeps their movement from
+        // laying out the rest of the HUD.
+        var holder = UiKit.Fill("ItemLabels", layer);
+        holder.SceneObject.AddComponent<Canvas>().SortOrder = 9;
+        var root = UiKit.Node(miningManager.TemplateName, holder.Transform, UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 64f));
         root.Pivot = UiKit.Center;
         var t = root.Transform;
         var bg = UiKit.Image("TextBackdrop", t, UiKit.Center, new Vector2(0f, -46f), new Vector2(200f, 32f), new Color(0.02f, 0.05f, 0.09f, 0.72f), ImageShape.RoundedRectangle);
         bg.CornerRadius = 8f;
         bg.RaycastTarget = false;
-        UiKit.Label("Text", bg.Transform, UiKit.Center, Vector2.Zero, new Vector2(400f, 32f), "", UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, UiKit.TextMain, bold: true)
+        UiKit.Label("Text", bg.Transform, UiKit.Center, Vector2.Zero, new Vector2(400f, 34f), "", UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextMain, bold: true)
             .HorizontalOverflow = HorizontalWrapMode.Overflow;
         Icon("OreIcon", t, new Color(1f, 0.72f, 0.3f, 0.95f), ImageShape.Diamond, 30f, 3f, frame: true);
         Icon("CargoIcon", t, new Color(0.4f, 1f, 0.6f, 0.95f), ImageShape.Frame, 26f, 3f);

@@ -46,6 +46,7 @@ public static class SectorBuilder
         Gates(info);
         Anchors(info);
         MissionContent.Build(info);
+        SectorDressing.Dress(info);
 
         var cam = new SceneObject("SectorCamera");
         cam.Transform.Position = new Vector3(95f, 38f, -190f);

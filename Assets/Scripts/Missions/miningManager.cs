@@ -32,6 +32,7 @@ public class miningManager : Behaviour
     public string text = "";
 
     RectTransform? _rect;
+    Image? _inner;
     Canvas? _canvas;
     MiningScript? _rock;
     bool _shown = true, _textShown = true;
@@ -62,8 +63,10 @@ public class miningManager : Behaviour
         viewer = cam ? cam!.GetComponent<Camera>() : null;
         OreFocus = SceneObject.FindIncludingInactive(TemplateName);
         if (!OreFocus) return;
+        // Labels go beside their template, in the HUD's label layer (their own small canvas there, so a moving label
+        // redraws only the labels).
         var hud = CollisionScript.flightUI;
-        var layer = hud && hud!.Transform.ChildCount > 5 ? hud.Transform.GetChild(5) : OreFocus!.Transform.Parent;
+        var layer = OreFocus!.Transform.Parent ?? (hud && hud!.Transform.ChildCount > 5 ? hud.Transform.GetChild(5) : null);
         bool was = OreFocus!.ActiveSelf;
         OreFocus.SetActive(true);
         OreFocusClone = SceneObject.Instantiate(OreFocus, layer);
@@ -71,6 +74,7 @@ public class miningManager : Behaviour
         OreFocusClone.Tag = LabelTag;
         OreFocusClone.Name = TemplateName + "Clone";
         _rect = OreFocusClone.GetComponent<RectTransform>();
+        _inner = null;
         _canvas = OreFocusClone.GetComponentInParent<Canvas>();
         var t = OreFocusClone.Transform;
         readoutBG = Part(0);
@@ -80,6 +84,8 @@ public class miningManager : Behaviour
         if (Gate) setGate();
         if (Waypoint) setWaypoint();
         if (activeImage) activeImage!.Enabled = true;
+        // An icon's dark centre, where it has one, shows and hides with it.
+        _inner = activeImage && activeImage!.Transform.ChildCount > 0 ? activeImage.Transform.GetChild(0).SceneObject.GetComponent<Image>() : null;
         missionLocale = Part(5);
         if (missionLocale) missionLocale!.SceneObject.SetActive(MarksMission());
         _fitted = "";
@@ -142,6 +148,7 @@ public class miningManager : Behaviour
     {
         foreach (var t in children) if (t != null && t.SceneObject) t.SceneObject.SetActive(true);
         if (activeImage) activeImage!.Enabled = false;
+        if (_inner) _inner!.Enabled = false;
         if (readoutBG) readoutBG!.Enabled = false;
         if (readout) readout!.Enabled = false;
     }
@@ -185,13 +192,15 @@ public class miningManager : Behaviour
         var screen = viewer.WorldToScreenPoint(Transform.Position);
         float scale = _canvas ? _canvas!.ScaleFactor : 1f;
         var pos = new Vector2(screen.X, screen.Y) / scale;
-        _rect!.AnchoredPosition = pos;
+        bool visible = screen.Z > 0f && screenPoint.X > 0f && screenPoint.X < 1f && screenPoint.Y > 0f && screenPoint.Y < 1f;
+        // Whole units, and only while it shows: a hidden label or a sub-unit drift is no reason to lay the HUD out again.
+        var placed = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        if (visible && _rect!.AnchoredPosition != placed) _rect.AnchoredPosition = placed;
         // The radar is the ring round the middle of the view.
         var mid = _canvas ? _canvas!.Size * 0.5f : Vector2.Zero;
         var radar = center && center!.GetComponent<RectTransform>() is { } rr && center.ActiveInHierarchy ? rr.AnchoredPosition + mid : mid;
         v = new Vector3(pos.X - radar.X, pos.Y - radar.Y, 0f);
 
-        bool visible = screen.Z > 0f && screenPoint.X > 0f && screenPoint.X < 1f && screenPoint.Y > 0f && screenPoint.Y < 1f;
         bool icon = visible, words = visible;
         if (Asteroid && !(_rock && _rock!.SceneObject.ActiveInHierarchy)) icon = words = false;
         if (v.Length() > TextRadius) words = false;
@@ -199,6 +208,7 @@ public class miningManager : Behaviour
         if (readout) readout!.Enabled = words;
         if (readoutBG) readoutBG!.Enabled = words;
         if (missionLocale) missionLocale!.Enabled = visible;
+        if (_inner) _inner!.Enabled = icon;
         _shown = icon; _textShown = words;
         FitBackground();
     }

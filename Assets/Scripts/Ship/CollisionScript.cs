@@ -128,10 +128,10 @@ public partial class CollisionScript : Behaviour
             player.Transform.EulerAngles = plan.Rotation;
             pos = player.Transform.Position;
         }
-        Log.Line("PositionX " + pos.X.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionY " + pos.Y.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionZ " + pos.Z.ToString(CultureInfo.InvariantCulture));
-        Log.Line("SceneName Before Load " + (Engine.IsRunning ? SceneManager.ActiveSceneName : ""));
+        Log.Debug("PositionX " + pos.X.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionY " + pos.Y.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionZ " + pos.Z.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("SceneName Before Load " + (Engine.IsRunning ? SceneManager.ActiveSceneName : ""));
 
         HideModels();
         ShowModel(plan.Hull);

@@ -59,9 +59,9 @@ public class SavingScript : Behaviour
         PreferenceStore.SetFloat("PositionX", position.X);
         PreferenceStore.SetFloat("PositionY", position.Y);
         PreferenceStore.SetFloat("PositionZ", position.Z);
-        Log.Line("PositionX " + position.X.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionY " + position.Y.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionZ " + position.Z.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionX " + position.X.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionY " + position.Y.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionZ " + position.Z.ToString(CultureInfo.InvariantCulture));
         PreferenceStore.SetFloat("RotationX", euler.X);
         PreferenceStore.SetFloat("RotationY", euler.Y);
         PreferenceStore.SetFloat("RotationZ", euler.Z);
