@@ -202,7 +202,8 @@ public static class MissionHud
 
     static void BuildHoldFull(Transform layer)
     {
-        var t = UiKit.Label(HoldFullName, layer, UiKit.TopCenter, new Vector2(0f, -196f), new Vector2(1000f, 40f),
+        // Below the middle of the view, clear of the sector's title and of the tutorial.
+        var t = UiKit.Label(HoldFullName, layer, UiKit.Center, new Vector2(0f, -262f), new Vector2(1000f, 40f),
             "CARGO HOLD FULL  //  SELL AT A STATION TO TAKE MORE ABOARD", UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Warning, bold: true);
         t.SceneObject.AddComponent<HoldFullNotice>().text = t;
     }
@@ -239,9 +240,12 @@ public sealed class NoticeTimeout : Behaviour
 public sealed class HoldFullNotice : Behaviour
 {
     public Text? text;
+    // A new game starts with nothing refused.
+    protected override void Start() => CargoPickup.refusedAt = float.NegativeInfinity;
     protected override void Update()
     {
-        bool on = Time.UnscaledTime - CargoPickup.refusedAt < 2.5f && !CollisionScript.docked;
+        float since = Time.UnscaledTime - CargoPickup.refusedAt;
+        bool on = since >= 0f && since < 2.5f && !CollisionScript.docked;
         if (text && text!.Enabled != on) text.Enabled = on;
     }
 }
