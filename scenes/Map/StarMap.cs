@@ -21,7 +21,7 @@ public static class StarMap
     };
 
     /// <summary>Where Loki's empty reaches are drawn: no sector of the table lies there.</summary>
-    static readonly Vector2 LokiCentre = new(600f, 340f);
+    static readonly Vector2 LokiCentre = new(-620f, 110f);
 
     public static readonly Color Gold = new(1f, 0.8f, 0.32f, 1f);
     static readonly Color LaneColour = new(0.45f, 0.75f, 0.95f, 0.55f);
