@@ -8,13 +8,16 @@ namespace Starlane.Bench;
 public static class FrameCost
 {
     /// <param name="Prepare">Untimed set-up before the timed <paramref name="Enter"/> (a new game, for a sector's load).</param>
-    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, Action<HeadlessHost>? Prepare = null);
+    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, int Frames = MeasuredFrames,
+        Action<HeadlessHost>? Prepare = null);
 
     public static readonly Case[] Cases =
     [
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector),
         .. TravelCases.All,
+        .. FiringCases.All(),
+        .. FightCase.Cases,
     ];
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
@@ -39,12 +42,14 @@ public static class FrameCost
             return 2;
         }
         Log.Quiet = true;
-        Console.WriteLine($"{"case",-30} {"load ms",10} {"frame us",10} {"bytes/frame",12}");
+        Console.WriteLine($"{"case",-32} {"load ms",10} {"frame us",10} {"bytes/frame",12}");
         foreach (var c in chosen)
         {
             var r = Measure(c);
-            Console.WriteLine($"{c.Name,-30} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+            Console.WriteLine($"{c.Name,-32} {r.loadMs,10:F1} {r.frameUs,10:F1} {r.bytesPerFrame,12:F1}");
+            FightCase.Record(c.Name, r.frameUs);
         }
+        FightCase.PrintRatio();
         Log.Quiet = false;
         return 0;
     }
@@ -64,9 +69,9 @@ public static class FrameCost
             GC.Collect();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            for (int i = 0; i < MeasuredFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); }
-            double us = sw.Elapsed.TotalMilliseconds * 1000.0 / MeasuredFrames;
-            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredFrames;
+            for (int i = 0; i < c.Frames; i++) { c.EachFrame?.Invoke(host); host.Step(); }
+            double us = sw.Elapsed.TotalMilliseconds * 1000.0 / c.Frames;
+            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)c.Frames;
             return (loadMs, us, perFrame);
         }
         finally

@@ -122,6 +122,7 @@ public static class RaylibHost
                 shot = Screenshot.Capture(o.ScreenshotPath!, o.FailOnBlankScreenshot);
                 shotTaken = true;
             }
+            if (ScreenCapture.TryTake(out var asked)) ScreenCapture.Done(asked, Screenshot.Capture(asked, checkBlank: false) == Screenshot.Result.Saved);
             EndDrawing();
         }
 

@@ -98,7 +98,7 @@ public static class RangeScene
         RangeSkirmish.Build();
     }
 
-    static readonly Color DummyBody = new(0.32f, 0.3f, 0.3f), DummyGlow = new(1f, 0.32f, 0.2f);
+    static readonly Color DummyBody = new(0.62f, 0.6f, 0.58f), DummyGlow = new(1f, 0.32f, 0.2f);
 
     /// <summary>A practice drone: tagged as a pirate so every weapon treats it as an NPC, with a ring that flares on each hit.</summary>
     static void Dummy(Transform parent, string name, Vector3 at, Vector3 sweep, float period)
@@ -108,20 +108,23 @@ public static class RangeScene
         var body = o.AddComponent<MeshRenderer>();
         body.Mesh = ModelKit.UnitBlob;
         body.Material = new Material { Name = "Dummy", Color = DummyBody };
-        o.Transform.LocalScale = new Vector3(6f);
+        o.Transform.LocalScale = new Vector3(9f);
         o.AddComponent<SphereCollider>().Radius = 0.6f;
         var npc = o.AddComponent<AIPatrolScript>();
         // A practice drone takes every hit and never breaks: its controller stays off, with hull to spare.
         npc.Enabled = false;
         npc.maxHull = int.MaxValue;
         npc.hull = float.MaxValue;
+        npc.isLockable = true;
 
         var ring = new SceneObject("Ring", o.Transform);
         ring.Transform.LocalScale = new Vector3(1.5f);
+        // Stood up to face the guns.
+        ring.Transform.LocalRotation = Rot.Euler(90f, 0f, 0f);
         var rr = ring.AddComponent<MeshRenderer>();
         rr.Mesh = ModelKit.ThinRing;
         rr.Material = new Material { Name = "DummyRing", Color = DummyGlow, Emission = DummyGlow * 0.3f, Unlit = true };
-        ring.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 0f, 40f);
+        ring.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 40f, 0f);
         var t = o.AddComponent<RangeTarget>();
         t.npc = npc;
         t.glow = rr;
@@ -130,7 +133,7 @@ public static class RangeScene
         // The bracket shows while seekers are locked on this dummy.
         var bracket = new SceneObject("LockBracket", o.Transform);
         bracket.Transform.LocalScale = new Vector3(2.2f);
-        bracket.Transform.LocalRotation = Rot.Euler(0f, 0f, 45f);
+        bracket.Transform.LocalRotation = Rot.Euler(90f, 45f, 0f);
         var br = bracket.AddComponent<MeshRenderer>();
         br.Mesh = MeshFactory.Torus(0.5f, 0.02f, 4, 3);
         br.Material = new Material { Name = "Lock", Color = new Color(1f, 0.85f, 0.3f), Unlit = true };

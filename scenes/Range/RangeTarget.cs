@@ -22,6 +22,7 @@ public sealed class RangeTarget : Behaviour
     public float damage;
 
     float _seen, _flare;
+    int _lastFrame = -10;
 
     /// <summary>Everything that has been struck, for the readout.</summary>
     public static int TotalHits;
@@ -35,8 +36,9 @@ public sealed class RangeTarget : Behaviour
         if (now > _seen)
         {
             float d = now - _seen;
-            // A beam lands every frame: count a fresh hit only after it has been quiet for a moment.
-            if (_flare < 0.6f) { hits++; TotalHits++; }
+            // A beam lands every frame: it counts as one hit until it lets go.
+            if (Time.FrameCount - _lastFrame > 1) { hits++; TotalHits++; }
+            _lastFrame = Time.FrameCount;
             damage += d;
             TotalDamage += d;
             _seen = now;

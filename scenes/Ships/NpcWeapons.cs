@@ -12,8 +12,11 @@ public static class NpcWeapons
 {
     public const string ShotsHolderName = "NPCShots";
 
-    /// <summary>The firing settings of an NPC weapon of a kind, a band (1 to 3) and a faction.</summary>
-    public static GunSpec SpecOf(NpcGun gun, int band, StatusScript.Faction faction)
+    /// <summary>
+    /// The firing settings of an NPC weapon of a kind, a band (1 to 3) and a faction. NPCs land hits in short attack
+    /// passes, so each pass must beat the 5 points a second their targets' shields regain.
+    /// </summary>
+    public static GunSettings SettingsOf(NpcGun gun, int band, StatusScript.Faction faction)
     {
         var color = faction switch
         {
@@ -27,26 +30,27 @@ public static class NpcWeapons
         switch (gun)
         {
             case NpcGun.Beam:
-                return new GunSpec(name, WeaponClass.Beam, color, 7f + 3f * band, 0f, 1, 0f);
+                return new GunSettings(name, WeaponClass.Beam, color, 12f + 8f * band, 0f, 1, 0f);
             case NpcGun.PulseLaser:
-                return new GunSpec(name, WeaponClass.PulseLaser, color, 7f + 3f * band, 0.8f, 1, 0f);
+                return new GunSettings(name, WeaponClass.PulseLaser, color, 10f + 6f * band, 0.8f, 1, 0f);
             default:
                 const float reload = 0.45f, life = 2f;
-                return new GunSpec(name, WeaponClass.Blaster, color, 3f + 2f * band, reload, 1, 0f, life, (int)MathF.Ceiling(life / reload) + 2);
+                return new GunSettings(name, WeaponClass.Blaster, color, 5f + 4f * band, reload, 1, 0f, life, (int)MathF.Ceiling(life / reload) + 2);
         }
     }
 
     public static SceneObject[] Mounts(Transform parent, NpcDesign d, float radius, Transform shots)
     {
         int n = Math.Max(1, d.Mounts);
-        var spec = SpecOf(d.Gun, d.Band, d.Faction);
+        var settings = SettingsOf(d.Gun, d.Band, d.Faction);
         var mounts = new SceneObject[n];
         for (int i = 0; i < n; i++)
         {
             float x = n == 1 ? 0f : (i - (n - 1) * 0.5f) * radius * 0.45f;
             var m = new SceneObject("Mount" + i, parent);
             m.Transform.LocalPosition = new Vector3(x, 0f, radius * 1.05f);
-            WeaponRig.FiringObject(spec, m.Transform, shots, isNPC: true);
+            // Made switched off; an NPC's guns are always mounted.
+            WeaponRig.FiringObject(settings, m.Transform, shots, isNPC: true).SetActive(true);
             mounts[i] = m;
         }
         return mounts;

@@ -12,6 +12,8 @@ public sealed class ImpactVoice : Behaviour
     public AudioSource? sound;
     /// <summary>Each hit plays at a slightly different pitch, so a stream of hits does not drone.</summary>
     public float pitchSpread = 0.12f;
+    /// <summary>The class's own pitch of the shared impact sounds: light rounds crack high, seekers boom low.</summary>
+    public float basePitch = 1f;
     /// <summary>Switch the effect off once it is spent (not for an impact its weapon moves about every frame).</summary>
     public bool switchOff = true;
 
@@ -32,7 +34,7 @@ public sealed class ImpactVoice : Behaviour
         // A hit restarts the effect: its cycle time falls back to zero.
         if (e.IsPlaying && e.CycleTime < _lastCycle && sound)
         {
-            sound!.Pitch = 1f + GameRandom.Range(-pitchSpread, pitchSpread);
+            sound!.Pitch = basePitch + GameRandom.Range(-pitchSpread, pitchSpread);
             sound.Play();
         }
         _lastCycle = e.IsPlaying ? e.CycleTime : float.MaxValue;

@@ -46,14 +46,34 @@ public static class WeaponLooks
     }
 
     /// <summary>
+    /// A soft glowing head riding on a projectile: what reads from the chase view, where a streak along the line
+    /// of sight shrinks to a point.
+    /// </summary>
+    static void Head(SceneObject o, float size, Color color)
+    {
+        var e = o.AddComponent<ParticleEmitter>();
+        e.EmissionRate = 40f; e.MaxParticles = 6;
+        e.Shape = ParticleShape.Sphere; e.ShapeRadius = 0f;
+        e.StartSpeedMin = e.StartSpeedMax = 0f;
+        e.StartLifetimeMin = e.StartLifetimeMax = 0.1f;
+        e.StartSizeMin = size * 0.9f; e.StartSizeMax = size;
+        e.StartColorA = e.StartColorB = color;
+        e.EndSizeMultiplier = 0.7f;
+        e.SimulationSpace = SimulationSpace.Local;
+    }
+
+    /// <summary>The name of a gun's projectile template: its shell or its bolt.</summary>
+    public static string TemplateName(GunSettings g) => g.ShortName + (g.Shell ? "Shell" : "Bolt");
+
+    /// <summary>
     /// The projectile template of a gun: switched off, tagged "Weapon", carrying its <see cref="PulseHitScript"/>,
     /// its look and its impact. A scatter shell holds its pellets as children.
     /// </summary>
-    public static SceneObject Projectile(GunSpec g, Transform holder)
+    public static SceneObject Projectile(GunSettings g, Transform holder)
     {
         if (g.Shell)
         {
-            var shell = new SceneObject(g.ShortName + "Shell", holder) { Tag = WeaponHits.WeaponTag };
+            var shell = new SceneObject(TemplateName(g), holder) { Tag = WeaponHits.WeaponTag };
             shell.SetActive(false);
             shell.AddComponent<ScatterScript>();
             for (int i = 0; i < g.Shots; i++)
@@ -63,12 +83,12 @@ public static class WeaponLooks
             }
             return shell;
         }
-        var p = Pellet(g, holder, g.ShortName + "Bolt");
+        var p = Pellet(g, holder, TemplateName(g));
         p.SetActive(false);
         return p;
     }
 
-    static SceneObject Pellet(GunSpec g, Transform parent, string name)
+    static SceneObject Pellet(GunSettings g, Transform parent, string name)
     {
         var o = new SceneObject(name, parent) { Tag = WeaponHits.WeaponTag };
         var hit = o.AddComponent<PulseHitScript>();
@@ -83,23 +103,26 @@ public static class WeaponLooks
             case WeaponClass.Blaster:
             {
                 bool heavy = g.Damage >= 20f;
-                Streak(o, heavy ? 4.2f : 3.2f, heavy ? 0.75f : 0.5f, Dim(c, 0.85f));
+                Streak(o, heavy ? 9f : 7f, heavy ? 0.9f : 0.6f, Dim(c, 0.85f));
                 var core = new SceneObject("Core", o.Transform);
-                Streak(core, heavy ? 3.4f : 2.6f, heavy ? 0.28f : 0.18f, Hot(c, 0.55f));
+                Streak(core, heavy ? 6f : 4.5f, heavy ? 0.32f : 0.22f, Hot(c, 0.55f));
+                Head(o, heavy ? 4.2f : 3f, Hot(Dim(c, 0.8f), 0.3f));
                 hit.radius = heavy ? 0.6f : 0.4f;
                 break;
             }
             case WeaponClass.Fusor:
-                Glow(o, "Plasma", 0.95f, Dim(c, 0.8f));
-                Glow(o, "Core", 0.42f, Hot(c, 0.6f));
+                Glow(o, "Plasma", 1.2f, Dim(c, 0.8f));
+                Glow(o, "Core", 0.55f, Hot(c, 0.6f));
                 Streak(o, 2.2f, 0.7f, Dim(c, 0.5f));
+                Head(o, 4.2f, Dim(c, 0.75f));
                 hit.radius = 0.5f;
                 break;
             case WeaponClass.Autocannon:
             {
-                Streak(o, 1.6f, 0.2f, Hot(c, 0.3f));
+                Streak(o, 4f, 0.26f, Hot(c, 0.3f));
+                Head(o, 1.6f, Hot(Dim(c, 0.8f), 0.2f));
                 var t = o.AddComponent<TrailRenderer>();
-                t.Time = 0.12f; t.StartWidth = 0.16f; t.EndWidth = 0f; t.MinVertexDistance = 0.8f;
+                t.Time = 0.15f; t.StartWidth = 0.3f; t.EndWidth = 0f; t.MinVertexDistance = 0.8f;
                 t.StartColor = c.WithAlpha(0.6f); t.EndColor = c.WithAlpha(0f);
                 t.Material = Add(Color.White);
                 hit.trail = t;
@@ -107,7 +130,8 @@ public static class WeaponLooks
                 break;
             }
             case WeaponClass.Scattergun:
-                Streak(o, 1.3f, 0.3f, Hot(Dim(c, 0.9f), 0.2f));
+                Streak(o, 3f, 0.35f, Hot(Dim(c, 0.9f), 0.2f));
+                Head(o, 1.9f, Dim(c, 0.85f));
                 hit.radius = 0.35f;
                 break;
             case WeaponClass.Seeker:
@@ -121,8 +145,9 @@ public static class WeaponLooks
                 var flare = new SceneObject("Flare", o.Transform);
                 flare.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f);
                 Glow(flare, "Exhaust", 0.5f, Hot(c, 0.35f));
+                Head(flare, 2.4f, Hot(Dim(c, 0.8f), 0.3f));
                 var t = o.AddComponent<TrailRenderer>();
-                t.Time = 0.55f; t.StartWidth = 0.35f; t.EndWidth = 0.05f; t.MinVertexDistance = 0.6f;
+                t.Time = 0.7f; t.StartWidth = 0.7f; t.EndWidth = 0.05f; t.MinVertexDistance = 0.6f;
                 t.StartColor = Hot(c, 0.3f).WithAlpha(0.7f); t.EndColor = new Color(0.5f, 0.5f, 0.55f, 0f);
                 t.Material = Add(Color.White);
                 hit.trail = t;
@@ -146,8 +171,8 @@ public static class WeaponLooks
         e.MaxParticles = n + 4;
         e.Shape = ParticleShape.Sphere; e.ShapeRadius = 0.2f;
         e.StartSpeedMin = heavy ? 8f : 5f; e.StartSpeedMax = heavy ? 26f : 18f;
-        e.StartLifetimeMin = 0.12f; e.StartLifetimeMax = heavy ? 0.5f : 0.32f;
-        e.StartSizeMin = heavy ? 0.3f : 0.18f; e.StartSizeMax = heavy ? 0.8f : 0.4f;
+        e.StartLifetimeMin = 0.15f; e.StartLifetimeMax = heavy ? 0.6f : 0.4f;
+        e.StartSizeMin = heavy ? 0.7f : 0.45f; e.StartSizeMax = heavy ? 1.8f : 1.1f;
         e.StartColorA = Spark; e.StartColorB = Hot(color, 0.3f);
         e.EndColor = Dim(color, 0.6f).WithAlpha(0f);
         e.EndSizeMultiplier = 0.3f; e.Drag = 3f;
@@ -157,7 +182,15 @@ public static class WeaponLooks
         s.PlayOnAwake = false;
         s.Volume = heavy ? 0.8f : 0.45f;
         s.SpatialBlend = 1f; s.MinDistance = 25f; s.MaxDistance = 700f;
-        o.AddComponent<ImpactVoice>();
+        o.AddComponent<ImpactVoice>().basePitch = c switch
+        {
+            WeaponClass.Autocannon => 1.35f,
+            WeaponClass.Scattergun => 1.15f,
+            WeaponClass.PulseLaser => 1.25f,
+            WeaponClass.Fusor => 0.8f,
+            WeaponClass.Seeker => 0.7f,
+            _ => 1f,
+        };
         o.AddComponent<impactDecay>();
         return e;
     }
@@ -172,8 +205,8 @@ public static class WeaponLooks
         e.MaxParticles = n * 3;
         e.Shape = ParticleShape.Cone; e.ConeAngle = c == WeaponClass.Scattergun ? 28f : 16f; e.ShapeRadius = 0.1f;
         e.StartSpeedMin = 4f; e.StartSpeedMax = 14f;
-        e.StartLifetimeMin = 0.05f; e.StartLifetimeMax = 0.11f;
-        e.StartSizeMin = 0.35f * size; e.StartSizeMax = 0.7f * size;
+        e.StartLifetimeMin = 0.08f; e.StartLifetimeMax = 0.16f;
+        e.StartSizeMin = 0.8f * size; e.StartSizeMax = 1.5f * size;
         e.StartColorA = Hot(color, 0.5f); e.StartColorB = Dim(color, 0.9f);
         e.EndSizeMultiplier = 0.2f;
         // The flash rides with the ship, which may fly as fast as its sparks.
@@ -222,12 +255,12 @@ public static class WeaponLooks
         e.Shape = ParticleShape.Sphere; e.ShapeRadius = 0.5f;
         e.StartSpeedMin = 1f; e.StartSpeedMax = 7f;
         e.StartLifetimeMin = 0.1f; e.StartLifetimeMax = 0.3f;
-        e.StartSizeMin = 0.5f; e.StartSizeMax = 1.3f;
+        e.StartSizeMin = 1.2f; e.StartSizeMax = 2.6f;
         e.StartColorA = Hot(color, 0.45f); e.StartColorB = Spark;
         e.EndColor = Dim(color, 0.5f).WithAlpha(0f);
         e.EndSizeMultiplier = 0.4f; e.Drag = 2f;
         e.SimulationSpace = SimulationSpace.World;
-        Glow(o, "HitGlow", 1.6f, Dim(color, 0.55f));
+        Glow(o, "HitGlow", 2.4f, Dim(color, 0.5f));
         var s = o.AddComponent<AudioSource>();
         s.Clip = WeaponSounds.BeamSizzle();
         s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.25f;

@@ -7,7 +7,7 @@ namespace Starlane.Scenes;
 /// <summary>
 /// The player's guns. Every hull model gets its hardpoints ("Hardpoint0" …, as many as its catalogue row
 /// says) where its guns sit, and under each hardpoint the 23 firing objects the armory switches: child i is
-/// the weapon whose armory child index is i (9 is an empty place), configured from its <see cref="GunSpec"/>.
+/// the weapon whose armory child index is i (9 is an empty place), configured from its <see cref="GunSettings"/>.
 /// Projectile templates are shared by all hardpoints and kept, switched off, under "WeaponTemplates".
 /// </summary>
 public static class WeaponRig
@@ -51,40 +51,61 @@ public static class WeaponRig
         return holder.Transform;
     }
 
-    static readonly Dictionary<Transform, Dictionary<string, SceneObject>> TemplateCache = new();
-
-    static SceneObject TemplateOf(GunSpec g, Transform holder)
+    /// <summary>A gun's projectile template in the holder, made the first time a gun of that weapon asks.</summary>
+    static SceneObject TemplateOf(GunSettings g, Transform holder)
     {
-        if (!TemplateCache.TryGetValue(holder, out var map) || !holder.SceneObject)
-        {
-            map = new Dictionary<string, SceneObject>();
-            TemplateCache[holder] = map;
-        }
-        if (map.TryGetValue(g.ShortName, out var t) && t) return t;
-        t = WeaponLooks.Projectile(g, holder);
-        map[g.ShortName] = t;
-        return t;
+        string name = WeaponLooks.TemplateName(g);
+        for (int i = 0; i < holder.ChildCount; i++)
+            if (holder.GetChild(i).SceneObject.Name == name) return holder.GetChild(i).SceneObject;
+        return WeaponLooks.Projectile(g, holder);
     }
 
-    /// <summary>Gives a hull model its hardpoints, each with its 23 firing objects, all switched off.</summary>
+    /// <summary>
+    /// Gives a hull model its hardpoints. Their 23 firing objects are made when the model is first shown (its
+    /// <see cref="HardpointDresser"/> wakes then): a ship carrying every hull's guns at once would drag thousands
+    /// of hidden objects along with every move it makes.
+    /// </summary>
     public static void AddHardpoints(Ship hull, SceneObject model, SceneObject ship)
     {
-        var holder = Templates(ship);
         var places = HardpointPlaces(hull, model);
         for (int i = 0; i < places.Length; i++)
         {
             var hp = new SceneObject(i < HardpointNames.Length ? HardpointNames[i] : HardpointPrefix + i, model.Transform);
             hp.Transform.LocalPosition = places[i];
+        }
+        var dresser = model.AddComponent<HardpointDresser>();
+        dresser.ship = ship;
+    }
+
+    /// <summary>
+    /// Fills every hardpoint of a model with its 23 firing objects, all switched off but the mounted weapon's,
+    /// which shows at once (a hull bought with a weapon already mounted carries it from the start).
+    /// </summary>
+    public static void Dress(SceneObject model, SceneObject ship)
+    {
+        var holder = Templates(ship);
+        int mounted = WeaponManagementScript.IndexOf(WeaponManagementScript.activeWeapon);
+        int mountedChild = mounted < 0 ? -1 : WeaponManagementScript.Catalogue[mounted].Child;
+        var t = model.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var hp = t.GetChild(i);
+            if (!hp.SceneObject.Name.StartsWith(HardpointPrefix, StringComparison.Ordinal) || hp.ChildCount > 0) continue;
             for (int child = 0; child < WeaponManagementScript.FiringObjects; child++)
             {
-                var spec = SpecAtChild(child);
-                var o = spec == null ? new SceneObject("Unused", hp.Transform) : FiringObject(spec, hp.Transform, holder, isNPC: false);
-                o.SetActive(false);
+                var settings = SettingsAtChild(child);
+                if (settings == null)
+                {
+                    new SceneObject("Unused", hp).SetActive(false);
+                    continue;
+                }
+                var o = FiringObject(settings, hp, holder, isNPC: false);
+                if (child == mountedChild) o.SetActive(true);
             }
         }
     }
 
-    static GunSpec? SpecAtChild(int child)
+    static GunSettings? SettingsAtChild(int child)
     {
         foreach (var g in WeaponTable.All)
             if (g.Child == child) return g;
@@ -95,13 +116,15 @@ public static class WeaponRig
     public static string FiringObjectName(string shortName) => "Gun " + shortName;
 
     /// <summary>
-    /// One weapon's firing object under <paramref name="parent"/>: a gun, a beam emitter or a pulse laser with
-    /// its look and sound. NPC mounts get the same object with <paramref name="isNPC"/> set; they fire by their
+    /// One weapon's firing object under <paramref name="parent"/>, switched off: a gun, a beam emitter or a pulse
+    /// laser with its look and sound. NPC mounts get the same object with <paramref name="isNPC"/> set; they fire by their
     /// own trigger flag and spend no energy.
     /// </summary>
-    public static SceneObject FiringObject(GunSpec g, Transform parent, Transform templates, bool isNPC)
+    public static SceneObject FiringObject(GunSettings g, Transform parent, Transform templates, bool isNPC)
     {
         var o = new SceneObject(FiringObjectName(g.ShortName), parent);
+        // Made switched off: it wakes when it is mounted, not half-built.
+        o.SetActive(false);
         switch (g.Class)
         {
             case WeaponClass.Beam:

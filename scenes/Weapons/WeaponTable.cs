@@ -3,23 +3,6 @@ using Starlane.Platform;
 
 namespace Starlane.Scenes;
 
-/// <summary>The seven weapon classes: each has its own bolt, flash, sound and crosshair.</summary>
-public enum WeaponClass { Blaster, Fusor, Autocannon, Scattergun, Seeker, Beam, PulseLaser }
-
-/// <summary>
-/// The firing settings of one of the player's weapons: the armory's figures (damage, reload, shots, energy;
-/// a beam's damage per second, yield and energy) and what the armory does not show — pool size, lifetime,
-/// whether the pellets fly as one scatter shell — and the colour of its maker.
-/// </summary>
-public sealed record GunSpec(string ShortName, WeaponClass Class, Color Color, float Damage, float Reload, int Shots, float Drain,
-    float Life = 0f, int Pool = 0, float Yield = 0f, bool Shell = false)
-{
-    /// <summary>The child index under each hardpoint (the armory's).</summary>
-    public int Child => WeaponManagementScript.Catalogue[WeaponManagementScript.IndexOf(ShortName)].Child;
-
-    public bool IsProjectile => Class is not (WeaponClass.Beam or WeaponClass.PulseLaser);
-}
-
 /// <summary>The 22 weapons' firing settings, in catalogue order.</summary>
 public static class WeaponTable
 {
@@ -35,7 +18,7 @@ public static class WeaponTable
     /// Lifetimes give each class its reach at 320 units a second (seekers 240): blasters 640, fusors 510,
     /// autocannons 580, scatterguns 380, seekers 960. A pool holds what can be in flight at once plus two.
     /// </summary>
-    public static readonly GunSpec[] All =
+    public static readonly GunSettings[] All =
     {
         new("Solaris", WeaponClass.Beam, Isa, 32f, 0f, 1, 18f, Yield: 30f),
         new("Focus", WeaponClass.Beam, Zeno, 23f, 0f, 1, 8f, Yield: 70f),
@@ -61,14 +44,14 @@ public static class WeaponTable
         new("Backfist", WeaponClass.PulseLaser, Cartel, 45f, 1.4f, 1, 70f),
     };
 
-    static GunSpec Gun(string name, WeaponClass c, Color color, float dmg, float reload, int shots, float drain, float life, bool shell = false)
+    static GunSettings Gun(string name, WeaponClass c, Color color, float dmg, float reload, int shots, float drain, float life, bool shell = false)
     {
         // A shell of pellets leaves the gun as one pooled object.
         int inFlight = (int)MathF.Ceiling(life / reload);
-        return new GunSpec(name, c, color, dmg, reload, shots, drain, life, inFlight + 2, Shell: shell);
+        return new GunSettings(name, c, color, dmg, reload, shots, drain, life, inFlight + 2, Shell: shell);
     }
 
-    public static GunSpec? Find(string shortName)
+    public static GunSettings? Find(string shortName)
     {
         foreach (var g in All)
             if (g.ShortName == shortName) return g;

@@ -12,6 +12,11 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
     public int? Seed { get; set; }
     public string? Scene { get; set; }
+    public bool Debug { get; set; }
+    public string? GalleryDir { get; set; }
+    public bool Verbose { get; set; }
+    /// <summary>Frames of headless play with random input (<c>--soak N</c>), or null.</summary>
+    public int? Soak { get; set; }
     /// <summary>The weapon the "Range" scene mounts.</summary>
     public string? Weapon { get; set; }
 }
@@ -41,12 +46,17 @@ internal static class CommandLine
           --screenshot FILE     Save a PNG of the last frame to FILE (needs a window).
           --data-dir DIR        Keep the saved settings and the log in DIR.
           --seed N              Seed the game's random numbers, for repeatable runs.
+          --verbose             Also print the debug lines (positions, scene names) on the console; the log has them always.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
+          --debug               Developer console (F1 shows or hides it).
+          --screenshot-gallery DIR
+                                Play through every screen and sector, save one PNG of each in DIR, and quit.
+          --soak N              Developer check: play N headless frames with random input; exit code 5 if any exception was logged.
           -h, --help            Show this help.
 
-        Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed.
+        Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed, 5 soak found errors.
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -63,9 +73,21 @@ internal static class CommandLine
                 case "--headless":
                     o.Headless = true;
                     break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
                 case "--verify-screenshot":
                     o.VerifyScreenshot = true;
                     break;
+                case "--debug":
+                    o.Debug = true;
+                    break;
+                case "--screenshot-gallery":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    o.GalleryDir = text;
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
@@ -93,6 +115,14 @@ internal static class CommandLine
                     o.DataDir = text;
                     break;
                 }
+                case "--soak":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (!TryInt(arg, text, out int soak, out error)) return error;
+                    if (soak < 1) return ParseResult.Fail($"--soak needs at least one frame (got {soak}).");
+                    o.Soak = soak;
+                    break;
+                }
                 case "--scene":
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
@@ -109,11 +139,34 @@ internal static class CommandLine
                     return ParseResult.Fail(arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unexpected argument \"{arg}\".");
             }
         }
+        if (o.Soak != null && (o.Frames != null || o.ScreenshotPath != null))
+            return ParseResult.Fail("--soak plays its own number of frames headless: it cannot be used with --frames or --screenshot.", showUsage: false);
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
+        if (o.GalleryDir != null && o.Scene != null)
+            return ParseResult.Fail("--screenshot-gallery plays its own way through the scenes, so it cannot be used with --scene.", showUsage: false);
         if (o.VerifyScreenshot && o.ScreenshotPath == null)
             return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
         return ParseResult.Ok(o);
+    }
+
+    /// <summary>
+    /// Hands --weapon to the range: the weapon must be one of the catalogue's (any case) and the scene the range.
+    /// Answers the message for the player when it cannot be used, else null.
+    /// </summary>
+    public static string? ApplyWeapon(LaunchOptions o, string scene)
+    {
+        if (o.Weapon == null) return null;
+        if (scene != Scenes.RangeScene.Name)
+            return $"--weapon picks the weapon of the {Scenes.RangeScene.Name} scene: add --scene {Scenes.RangeScene.Name}.";
+        string? weapon = Scenes.RangeScene.WeaponNamed(o.Weapon);
+        if (weapon == null)
+        {
+            var names = Array.ConvertAll(Game.WeaponManagementScript.Catalogue, e => e.ShortName);
+            return $"There is no weapon called \"{o.Weapon}\". Weapons: {string.Join(", ", names)}.";
+        }
+        Scenes.RangeScene.Weapon = weapon;
+        return null;
     }
 
     // A following flag is not taken as a value: "--data-dir --headless" is a forgotten value, not a folder.

@@ -25,8 +25,18 @@ public static class Program
             return ExitUsage;
         }
 
+        // The developer console exists only when asked for.
+        DebugPanel.Enabled = o.Debug;
         var known = new SceneRegistry();
         SceneCatalog.RegisterAll(known);
+        Action<SceneRegistry> register = SceneCatalog.RegisterAll;
+        if (o.GalleryDir is { } gallery)
+        {
+            string folder = Path.GetFullPath(gallery);
+            register = r => { SceneCatalog.RegisterAll(r); Gallery.Register(r, folder); };
+            Gallery.Register(known, folder);
+            o.Scene = Gallery.SceneName;
+        }
         string scene = o.Scene ?? SceneCatalog.DefaultScene;
         if (!known.Contains(scene))
         {
@@ -36,27 +46,18 @@ public static class Program
             return ExitUsage;
         }
 
-        if (o.Weapon != null)
+        if (CommandLine.ApplyWeapon(o, scene) is { } weaponError)
         {
-            if (scene != RangeScene.Name)
-            {
-                Console.Error.WriteLine($"--weapon picks the weapon of the {RangeScene.Name} scene: add --scene {RangeScene.Name}.");
-                return ExitUsage;
-            }
-            string? weapon = RangeScene.WeaponNamed(o.Weapon);
-            if (weapon == null)
-            {
-                var weapons = Array.ConvertAll(Starlane.Game.WeaponManagementScript.Catalogue, e => e.ShortName);
-                Console.Error.WriteLine($"There is no weapon called \"{o.Weapon}\". Weapons: {string.Join(", ", weapons)}.");
-                return ExitUsage;
-            }
-            RangeScene.Weapon = weapon;
+            Console.Error.WriteLine(weaponError);
+            return ExitUsage;
         }
 
         int seed = o.Seed ?? Environment.TickCount;
+        Log.Verbose = o.Verbose;
         try
         {
-            return o.Headless ? RunHeadless(o, scene, seed) : RunWindow(o, scene, seed);
+            if (o.Soak is int soak) return Soak.Run(o.DataDir, scene, seed, soak);
+            return o.Headless ? RunHeadless(o, scene, seed, register) : RunWindow(o, scene, seed, register);
         }
         catch (Exception e)
         {
@@ -65,11 +66,11 @@ public static class Program
         }
     }
 
-    static int RunWindow(LaunchOptions o, string scene, int seed) => RaylibHost.Run(new RaylibHostOptions
+    static int RunWindow(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register) => RaylibHost.Run(new RaylibHostOptions
     {
         Seed = seed,
         DataDir = o.DataDir,
-        RegisterScenes = SceneCatalog.RegisterAll,
+        RegisterScenes = register,
         StartScene = scene,
         MaxFrames = o.Frames,
         ScreenshotPath = o.ScreenshotPath,
@@ -77,9 +78,9 @@ public static class Program
         FailOnBlankScreenshot = o.VerifyScreenshot,
     });
 
-    static int RunHeadless(LaunchOptions o, string scene, int seed)
+    static int RunHeadless(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register)
     {
-        using var host = new HeadlessHost(seed, o.DataDir, SceneCatalog.RegisterAll, logToFile: true);
+        using var host = new HeadlessHost(seed, o.DataDir, register, logToFile: true);
         if (!host.Load(scene)) throw new InvalidOperationException($"The scene \"{scene}\" could not be loaded.");
         if (o.Frames is int frames)
         {

@@ -14,7 +14,27 @@ public class CommandLineTests
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
         Assert.Null(o.Scene);
+        Assert.False(o.Debug);
+        Assert.Null(o.GalleryDir);
     }
+
+    [Fact]
+    public void Debug_AndTheGallery_AreRead_AndTheGalleryWillNotTakeAScene()
+    {
+        var o = Parse("--debug --screenshot-gallery shots").Options!;
+        Assert.True(o.Debug);
+        Assert.Equal("shots", o.GalleryDir);
+        Assert.Contains("needs a value", Parse("--screenshot-gallery").Error);
+        Assert.Contains("--scene", Parse("--screenshot-gallery shots --scene Sandbox").Error);
+    }
+
+    [Theory]
+    [InlineData(1, "menu", "01-menu.png")]
+    [InlineData(10, "sector M-35 Main Array", "10-sector-m-35-main-array.png")]
+    [InlineData(7, "sector Huginn-Muninn Array", "07-sector-huginn-muninn-array.png")]
+    [InlineData(3, "  The Rift!  ", "03-the-rift.png")]
+    public void GalleryFiles_AreNumberedAndNamedAfterWhatTheyShow(int n, string title, string file) =>
+        Assert.Equal(file, Starlane.Scenes.Gallery.FileName(n, title));
 
     [Fact]
     public void EveryFlag_IsRead()
@@ -74,6 +94,23 @@ public class CommandLineTests
         Assert.True(r.ShowUsage);
     }
 
+    [Theory]
+    [InlineData("--soak 20000", 20000)]
+    [InlineData("--soak 1 --seed 4 --data-dir d", 1)]
+    public void Soak_IsRead(string line, int frames) => Assert.Equal(frames, Parse(line).Options!.Soak);
+
+    [Theory]
+    [InlineData("--soak 0", "at least one frame")]
+    [InlineData("--soak many", "many")]
+    [InlineData("--soak 10 --frames 5", "--frames")]
+    [InlineData("--soak 10 --screenshot a.png", "--screenshot")]
+    public void Soak_BadUses_AreRefused(string line, string mentioned)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.Contains(mentioned, r.Error);
+    }
+
     [Fact]
     public void Screenshot_IsRefusedInHeadlessMode_WithAPlainMessage()
     {
@@ -87,7 +124,54 @@ public class CommandLineTests
     public void Usage_ListsEveryFlag()
     {
         string usage = CommandLine.Usage("Sandbox");
-        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--help" })
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--help" })
             Assert.Contains(flag, usage);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--headless --verbose --frames 3", true)]
+    public void Verbose_PutsTheDebugLinesOnTheConsoleToo(string line, bool verbose)
+    {
+        Assert.Equal(verbose, Parse(line).Options!.Verbose);
+        Assert.Contains("--verbose", CommandLine.Usage("NewMenu"));
+    }
+}
+
+public class RangeWeaponFlagTests
+{
+    [Theory]
+    [InlineData("Type-II", "Type-II")]
+    [InlineData("type-ii", "Type-II")]
+    [InlineData("SCATTERSHOT", "Scattershot")]
+    [InlineData("focus", "Focus")]
+    public void Weapon_InTheRange_IsMatchedWithoutRegardToCase(string given, string mounted)
+    {
+        var o = CommandLine.Parse(new[] { "--scene", "Range", "--weapon", given }).Options!;
+        Assert.Null(CommandLine.ApplyWeapon(o, "Range"));
+        Assert.Equal(mounted, Starlane.Scenes.RangeScene.Weapon);
+    }
+
+    [Fact]
+    public void UnknownWeapon_IsRefusedWithTheList()
+    {
+        var o = CommandLine.Parse(new[] { "--scene", "Range", "--weapon", "Hydra" }).Options!;
+        var error = CommandLine.ApplyWeapon(o, "Range");
+        Assert.Contains("no weapon called \"Hydra\"", error);
+        Assert.Contains("Scattershot", error);
+    }
+
+    [Fact]
+    public void Weapon_OutsideTheRange_IsRefused()
+    {
+        var o = CommandLine.Parse(new[] { "--weapon", "Axis" }).Options!;
+        Assert.Contains("--scene Range", CommandLine.ApplyWeapon(o, "NewMenu"));
+    }
+
+    [Fact]
+    public void Weapon_NeedsAValue()
+    {
+        Assert.NotNull(CommandLine.Parse(new[] { "--scene", "Range", "--weapon" }).Error);
     }
 }

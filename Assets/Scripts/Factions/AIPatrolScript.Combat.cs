@@ -369,7 +369,7 @@ public partial class AIPatrolScript
     /// <summary>The shield restart: <see cref="bootTime"/> seconds without a shield, then full.</summary>
     public System.Collections.IEnumerator ShieldReboot()
     {
-        for (int i = 0; i < bootTime; i++) yield return new WaitSeconds(1f);
+        for (int i = 0; i < bootTime; i++) yield return OneSecond;
         if (NPCFocusClone && shieldSlider) shieldSlider!.Value = 1f;
         shieldsUp = true;
         shield = maxShield;
@@ -425,7 +425,7 @@ public partial class AIPatrolScript
             {
                 SetWeapons(true);
                 var L = HostileLock!.Transform.Position;
-                float i = Transform.GetSiblingIndex();
+                float i = _siblingIndex;
                 float n = Noise.Perlin(Time.TimeSinceStart * 0.5f + i, Time.TimeSinceLevelLoad * 0.5f + i);
                 float j = (n - 0.5f) * 15f;
                 var v = TargetVelocity(HostileLock);

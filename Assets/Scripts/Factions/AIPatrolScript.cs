@@ -67,9 +67,14 @@ public partial class AIPatrolScript : Behaviour
     public float lastWayPointTime;
 
     Rigidbody? _body;
+    // The index among its siblings, taken at start-up: looking it up is a walk of every root of the scene.
+    int _siblingIndex;
     Collider? _collider;
     Vector3 _zoneFallback;
     bool _zoneKnown;
+
+    // Read only when yielded: one instance serves every routine.
+    static readonly WaitSeconds OneSecond = new(1f);
 
     /// <summary>Redraws of a blocked waypoint before the last draw is taken anyway, so a boxed-in ship cannot hang the game.</summary>
     public const int MaxRedraws = 64;
@@ -83,6 +88,7 @@ public partial class AIPatrolScript : Behaviour
         _collider = GetComponent<Collider>();
         if (!_zoneKnown) { _zoneFallback = Transform.Position; _zoneKnown = true; }
         CacheWeapons();
+        _siblingIndex = Transform.GetSiblingIndex();
         if (isTurret || isCanister) StaticStart();
         else ShipStart();
     }
@@ -119,6 +125,7 @@ public partial class AIPatrolScript : Behaviour
         if (isTurret) { TurretFrame(); return; }
         if (isCanister) { CanisterFrame(); return; }
         float t = Time.DeltaTime;
+        EndPush();
         HostilityExchange();
         if (waypoint.X == 0f || waypoint.Y == 0f || waypoint.Z == 0f) waypoint = GenerateWaypoint();
 
@@ -255,7 +262,7 @@ public partial class AIPatrolScript : Behaviour
         }
 
         // Each ship weaves by its own slice of the noise, so a wing does not fly in lockstep.
-        float i = Transform.GetSiblingIndex();
+        float i = _siblingIndex;
         float n = Noise.Perlin(Time.TimeSinceStart * 0.5f + i, Time.TimeSinceLevelLoad * 0.5f + i);
         float j = (n - 0.5f) * 7f;
         targetRange = L - pos;
@@ -317,15 +324,26 @@ public partial class AIPatrolScript : Behaviour
         var p = c.ContactCount > 0 ? c.GetContact(0).Point : other.Transform.Position;
         var away = Transform.Position - p;
         dir = away.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(away);
-        StartRoutine(EscapeCollider());
+        EscapeCollider();
     }
 
-    /// <summary>The push-away after a contact: a second along <see cref="dir"/> with the trails off.</summary>
-    public System.Collections.IEnumerator EscapeCollider()
+    float _pushEnds;
+
+    /// <summary>
+    /// The push-away after a contact: a second along <see cref="dir"/> with the trails off. A contact during a push
+    /// does not lengthen it (the first push to finish ends it). Timed by the frame rather than a routine, so the
+    /// bumps of a crowded fight allocate nothing.
+    /// </summary>
+    public void EscapeCollider()
     {
+        if (!collision) _pushEnds = Time.TimeSinceStart + 1f;
         collision = true;
         foreach (var tr in trails) if (tr) tr.Emitting = false;
-        yield return new WaitSeconds(1f);
+    }
+
+    void EndPush()
+    {
+        if (!collision || Time.TimeSinceStart < _pushEnds) return;
         foreach (var tr in trails) if (tr) tr.Emitting = true;
         collision = false;
     }

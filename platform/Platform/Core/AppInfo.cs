@@ -15,8 +15,8 @@ public static class AppInfo
     public static bool Headless { get; private set; } = true;
     public static bool Focused { get; internal set; } = true;
     public static string DataDir { get; private set; } = DefaultDataDir();
-    /// <summary>Where screenshots are looked for and written.</summary>
-    public static string PictureDir => Path.Combine(DataDir, "Screenshots");
+    /// <summary>Where screenshots are looked for and written: "screenshots" in the data folder.</summary>
+    public static string PictureDir => Path.Combine(DataDir, "screenshots");
 
     public static void Quit() => QuitRequested = true;
     public static bool FileExists(string path) => File.Exists(path);

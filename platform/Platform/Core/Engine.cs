@@ -62,19 +62,31 @@ public sealed class Engine : IDisposable
         if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
         Options = options ?? new EngineOptions();
         _current = this;
-        Time.Reset();
-        CameraRegistry.Clear();
-        RenderSettings.Reset();
-        SceneManager.ClearListeners();
-        GameRandom.InitState(Options.Seed);
-        AppInfo.Configure(Options);
-        Log.Configure(Options.LogToFile ? Path.Combine(AppInfo.DataDir, "starlane.log") : null);
-        PreferenceStore.Open(AppInfo.DataDir);
-        Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
-        InputState = new InputState(Options.Input ?? new ScriptedInput());
-        Physics = new PhysicsWorld();
-        Ui = new UiSystem(Options.Text ?? new ApproximateTextMeasurer());
-        Audio = new AudioSystem(Options.Audio ?? new SilentAudio());
+        try
+        {
+            Time.Reset();
+            CameraRegistry.Clear();
+            RenderSettings.Reset();
+            ScreenCapture.Reset();
+            SceneManager.ClearListeners();
+            GameRandom.InitState(Options.Seed);
+            AppInfo.Configure(Options);
+            Log.Configure(Options.LogToFile ? Path.Combine(AppInfo.DataDir, "starlane.log") : null);
+            PreferenceStore.Open(AppInfo.DataDir);
+            Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
+            InputState = new InputState(Options.Input ?? new ScriptedInput());
+            Physics = new PhysicsWorld();
+            Ui = new UiSystem(Options.Text ?? new ApproximateTextMeasurer());
+            Audio = new AudioSystem(Options.Audio ?? new SilentAudio());
+        }
+        catch
+        {
+            // An engine that never started must not stay registered, or no later one could start.
+            Physics?.Dispose();
+            Log.Close();
+            _current = null;
+            throw;
+        }
     }
 
     public void Dispose()
