@@ -119,10 +119,10 @@ public static class ContactHud
 
         // 4: the faction plate.
         var plate = UiKit.Fill("FactionPlate", root.Transform);
-        var chip = UiKit.Image("FactionChip", plate.Transform, UiKit.TopCenter, new Vector2(-56f, 22f), new Vector2(12f, 12f), Color.White, ImageShape.Diamond);
+        var chip = UiKit.Image("FactionChip", plate.Transform, UiKit.TopCenter, new Vector2(-62f, 24f), new Vector2(14f, 14f), Color.White, ImageShape.Diamond);
         chip.RaycastTarget = false;
-        var label = UiKit.Label("FactionLabel", plate.Transform, UiKit.TopCenter, new Vector2(10f, 22f), new Vector2(220f, 26f), "",
-            UiKit.SmallSize * 0.78f, TextAnchor.MiddleLeft, Color.White, bold: true);
+        var label = UiKit.Label("FactionLabel", plate.Transform, UiKit.TopCenter, new Vector2(14f, 24f), new Vector2(240f, 30f), "",
+            UiKit.SmallSize, TextAnchor.MiddleLeft, Color.White, bold: true);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var decor = plate.SceneObject.AddComponent<ContactDecor>();
         decor.marker = ts;
