@@ -29,8 +29,28 @@ internal static class UiDrawer
             {
                 if (c.A > 0.002f || (img.Shape is ImageShape.GradientVertical or ImageShape.GradientHorizontal or ImageShape.Glow)) DrawImage(img, rect, it.Scale.Y, c, it.Alpha);
             }
-            else if (g is Text text && c.A > 0.002f) DrawText(text, rect, it.Scale, c);
+            else if (g is Text text && c.A > 0.002f)
+            {
+                // The words may have changed since the canvas was laid out; same rectangle, same layout otherwise.
+                text.EnsureLayout(it.LocalSize.X, it.LocalSize.Y);
+                DrawText(text, rect, it.Scale, c);
+            }
         }
+        DrawFocus(screenH);
+    }
+
+    static readonly RlColor FocusColor = new(255, 214, 90, 255);
+
+    // The menu focus: a bright frame just outside the focused control, over everything it sits in.
+    static void DrawFocus(float screenH)
+    {
+        var f = MenuNavigation.FocusShown ? MenuNavigation.Focused : null;
+        var rt = f?.SceneObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.ScreenRect;
+        float pad = MathF.Max(3f, r.Height * 0.08f), thick = MathF.Max(2f, MathF.Min(5f, r.Height * 0.06f));
+        var rect = new Rectangle(r.X - pad, screenH - (r.Y + r.Height) - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 6, thick, FocusColor);
     }
 
     // ===================== images =====================

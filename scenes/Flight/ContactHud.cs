@@ -119,9 +119,9 @@ public static class ContactHud
 
         // 4: the faction plate.
         var plate = UiKit.Fill("FactionPlate", root.Transform);
-        var chip = UiKit.Image("FactionChip", plate.Transform, UiKit.TopCenter, new Vector2(-62f, 24f), new Vector2(14f, 14f), Color.White, ImageShape.Diamond);
+        var chip = UiKit.Image("FactionChip", plate.Transform, UiKit.TopCenter, new Vector2(-34f, 24f), new Vector2(14f, 14f), Color.White, ImageShape.Diamond);
         chip.RaycastTarget = false;
-        var label = UiKit.Label("FactionLabel", plate.Transform, UiKit.TopCenter, new Vector2(14f, 24f), new Vector2(240f, 30f), "",
+        var label = UiKit.Label("FactionLabel", plate.Transform, UiKit.TopCenter, new Vector2(94f, 24f), new Vector2(240f, 30f), "",
             UiKit.SmallSize, TextAnchor.MiddleLeft, Color.White, bold: true);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var decor = plate.SceneObject.AddComponent<ContactDecor>();

@@ -14,6 +14,14 @@ internal sealed class LaunchOptions
     public string? Scene { get; set; }
     public bool Debug { get; set; }
     public string? GalleryDir { get; set; }
+    /// <summary>Start with the frame-stats overlay shown.</summary>
+    public bool Stats { get; set; }
+    /// <summary>Frames to measure in the window, then print the figures and stop.</summary>
+    public int? BenchWindow { get; set; }
+    /// <summary>Bloom forced on or off; null leaves it to the game's setting.</summary>
+    public bool? Bloom { get; set; }
+    /// <summary>--bloom both: a window bench draws with bloom on and off in turn.</summary>
+    public bool CompareBloom { get; set; }
     public bool Verbose { get; set; }
     /// <summary>Frames of headless play with random input (<c>--soak N</c>), or null.</summary>
     public int? Soak { get; set; }
@@ -53,6 +61,10 @@ internal static class CommandLine
           --debug               Developer console (F1 shows or hides it).
           --screenshot-gallery DIR
                                 Play through every screen and sector, save one PNG of each in DIR, and quit.
+          --stats               Show the frame-stats overlay from the start (F3 shows or hides it).
+          --bench-window N      Start a new game, fly, measure N frames in the window, print the figures, stop.
+          --bloom on|off|both   Force bloom on or off, whatever the settings say; with --bench-window,
+                                both draws with it on and off in turn and compares the two.
           --soak N              Developer check: play N headless frames with random input; exit code 5 if any exception was logged.
           -h, --help            Show this help.
 
@@ -86,6 +98,25 @@ internal static class CommandLine
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
                     o.GalleryDir = text;
+                    break;
+                }
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--bench-window":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (!TryInt(arg, text, out int frames, out error)) return error;
+                    if (frames <= 0) return ParseResult.Fail($"--bench-window needs at least one frame (got {frames}).");
+                    o.BenchWindow = frames;
+                    break;
+                }
+                case "--bloom":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (text is not ("on" or "off" or "both")) return ParseResult.Fail($"--bloom takes on, off or both, got \"{text}\".");
+                    o.Bloom = text == "both" ? null : text == "on";
+                    o.CompareBloom = text == "both";
                     break;
                 }
                 case "--frames":
@@ -145,6 +176,12 @@ internal static class CommandLine
             return ParseResult.Fail("--screenshot needs a window to draw into, so it cannot be used with --headless.", showUsage: false);
         if (o.GalleryDir != null && o.Scene != null)
             return ParseResult.Fail("--screenshot-gallery plays its own way through the scenes, so it cannot be used with --scene.", showUsage: false);
+        if (o.Headless && (o.BenchWindow != null || o.Stats))
+            return ParseResult.Fail($"{(o.BenchWindow != null ? "--bench-window" : "--stats")} measures the window, so it cannot be used with --headless.", showUsage: false);
+        if (o.Soak != null && (o.BenchWindow != null || o.Stats))
+            return ParseResult.Fail("--soak plays headless, so --bench-window and --stats cannot go with it.", showUsage: false);
+        if (o.CompareBloom && o.BenchWindow == null)
+            return ParseResult.Fail("--bloom both compares two draws, so it needs --bench-window N.");
         if (o.VerifyScreenshot && o.ScreenshotPath == null)
             return ParseResult.Fail("--verify-screenshot checks a screenshot: give one with --screenshot FILE.");
         return ParseResult.Ok(o);

@@ -66,7 +66,13 @@ public static class Program
         }
     }
 
-    static int RunWindow(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register) => RaylibHost.Run(new RaylibHostOptions
+    static int RunWindow(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register)
+    {
+        WindowBenchDriver.FromMenu = o.BenchWindow != null && scene == SceneCatalog.DefaultScene;
+        return RunWindowHost(o, scene, seed, register);
+    }
+
+    static int RunWindowHost(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register) => RaylibHost.Run(new RaylibHostOptions
     {
         Seed = seed,
         DataDir = o.DataDir,
@@ -76,6 +82,12 @@ public static class Program
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotFrame = o.Frames ?? 0,
         FailOnBlankScreenshot = o.VerifyScreenshot,
+        ShowStats = o.Stats,
+        Bloom = o.Bloom,
+        CompareBloom = o.CompareBloom,
+        BenchFrames = o.BenchWindow,
+        BenchReady = o.BenchWindow != null ? WindowBenchDriver.Flying : null,
+        BeforeFrame = WindowBenchDriver.FromMenu ? WindowBenchDriver.StartNewGame : null,
     });
 
     static int RunHeadless(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register)

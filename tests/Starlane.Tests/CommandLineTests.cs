@@ -85,6 +85,12 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--scene", "--scene")]
     [InlineData("--verify-screenshot", "--screenshot")]
+    [InlineData("--bench-window", "--bench-window")]
+    [InlineData("--bench-window 0", "at least one frame")]
+    [InlineData("--bench-window many", "many")]
+    [InlineData("--bloom", "--bloom")]
+    [InlineData("--bloom maybe", "maybe")]
+    [InlineData("--bloom both", "--bench-window")]
     public void BadCommandLines_AreRejectedWithUsage(string line, string mentioned)
     {
         var r = Parse(line);
@@ -120,11 +126,35 @@ public class CommandLineTests
         Assert.False(r.ShowUsage);
     }
 
+    [Theory]
+    [InlineData("--bench-window 300 --bloom both --stats", 300, null, true, true)]
+    [InlineData("--bench-window 60 --bloom off", 60, false, false, false)]
+    [InlineData("--bloom on", null, true, false, false)]
+    [InlineData("--stats", null, null, false, true)]
+    public void MeasuringFlags_AreRead(string line, int? frames, bool? bloom, bool compare, bool stats)
+    {
+        var o = Parse(line).Options!;
+        Assert.Equal(frames, o.BenchWindow);
+        Assert.Equal(bloom, o.Bloom);
+        Assert.Equal(compare, o.CompareBloom);
+        Assert.Equal(stats, o.Stats);
+    }
+
+    [Theory]
+    [InlineData("--headless --bench-window 10")]
+    [InlineData("--stats --headless")]
+    public void WindowMeasures_AreRefusedInHeadlessMode(string line)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.Contains("--headless", r.Error);
+    }
+
     [Fact]
     public void Usage_ListsEveryFlag()
     {
         string usage = CommandLine.Usage("Sandbox");
-        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--help" })
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--stats", "--bench-window", "--bloom", "--help" })
             Assert.Contains(flag, usage);
     }
 

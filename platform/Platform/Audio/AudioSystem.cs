@@ -186,6 +186,7 @@ public sealed class AudioSystem : IDisposable
         {
             var s = _sources[i];
             if (s.pendingPlay && s.PlayOnAwake && s.Clip != null) s.Play();
+            else if (s.waitingForClip && s.Clip is { IsReady: true }) s.Play();
 
             bool hold = ListenerHolds(s);
             if (hold != s.listenerPaused)

@@ -11,11 +11,14 @@ public sealed class RectTransform : Component
 {
     public enum Axis { Horizontal, Vertical }
 
-    internal Vector2 anchorMin = new(0.5f, 0.5f);
-    internal Vector2 anchorMax = new(0.5f, 0.5f);
-    internal Vector2 pivot = new(0.5f, 0.5f);
-    internal Vector2 anchoredPosition;
-    internal Vector2 sizeDelta = new(100f, 100f);
+    Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100f, 100f);
+
+    // Every change tells the canvas above, which lays itself out again before the next draw.
+    internal Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; UiSystem.Touch(owner); } }
+    internal Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; UiSystem.Touch(owner); } }
+    internal Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; UiSystem.Touch(owner); } }
+    internal Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; UiSystem.Touch(owner); } }
+    internal Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; UiSystem.Touch(owner); } }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
@@ -23,6 +26,16 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
     /// <summary>Size beyond the span between the anchors (the size itself when both anchors meet).</summary>
     public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    /// <summary>
+    /// Keeps the element on its parent: when it would be larger than the parent less <see cref="FitMargin"/>,
+    /// it is scaled down evenly (never up), and it is moved in so no edge leaves the parent. Big screens
+    /// stay whole at any interface size.
+    /// </summary>
+    public bool ShrinkToFit { get => _shrink; set { if (_shrink == value) return; _shrink = value; UiSystem.Touch(owner); } }
+    bool _shrink;
+    float _fitMargin = 8f;
+    /// <summary>Canvas units kept clear round an element that shrinks to fit.</summary>
+    public float FitMargin { get => _fitMargin; set { if (_fitMargin == value) return; _fitMargin = value; UiSystem.Touch(owner); } }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin
