@@ -33,6 +33,7 @@ public static class FrameCost
     [
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector) { Prepare = OpenMenu, Settle = FlyOut },
+        .. TravelCases.All,
         .. FiringCases.All(),
         .. TravelCases.All,
         .. FightCase.Cases,

@@ -21,7 +21,7 @@ public static class StarMap
     };
 
     /// <summary>Where Loki's empty reaches are drawn: no sector of the table lies there.</summary>
-    static readonly Vector2 LokiCentre = new(600f, 340f);
+    static readonly Vector2 LokiCentre = new(-620f, 110f);
 
     public static readonly Color Gold = new(1f, 0.8f, 0.32f, 1f);
     static readonly Color LaneColour = new(0.45f, 0.75f, 0.95f, 0.55f);
@@ -74,10 +74,10 @@ public static class StarMap
         var close = UiKit.Button("MapClose", p, UiKit.TopRight, new Vector2(-36f, -24f), new Vector2(200f, 64f), "CLOSE", UiKit.BodySize);
         screen.closeKeyLabel = KeyHint("MapCloseKey", close.Transform);
 
-        // The HUD's button, beside the status button at the head of the action column.
+        // The HUD's button, beside the status button at the head of the action column; narrow, so the restart
+        // panel in the middle of the screen stays clear of it at the largest interface size.
         var controls = hud.Transform.ChildCount > 3 ? hud.Transform.GetChild(3) : hud.Transform;
-        // Narrow enough to stay clear of the centre panels (the restart panel) at the largest interface scale.
-        var open = UiKit.Button(ButtonName, controls, UiKit.TopLeft, new Vector2(206f, -270f), new Vector2(110f, 64f), "MAP", UiKit.BodySize);
+        var open = UiKit.Button(ButtonName, controls, UiKit.TopLeft, new Vector2(208f, -270f), new Vector2(104f, 64f), "MAP", UiKit.BodySize);
         screen.openKeyLabel = KeyHint("MapKeyLabel", open.Transform);
 
         screen.map = view.SceneObject;
@@ -89,8 +89,6 @@ public static class StarMap
         screen.target = target.RectTransform;
         open.OnClick.AddListener(screen.Toggle);
         close.OnClick.AddListener(screen.Close);
-        var keys = ship.GetComponent<PC_KeyBinds>();
-        if (keys != null) keys.map = open;
 
         view.SceneObject.SetActive(false);
         return canvas;

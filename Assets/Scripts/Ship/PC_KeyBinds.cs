@@ -5,19 +5,19 @@ using Starlane.Platform;
 namespace Starlane.Game;
 
 /// <summary>
-/// The desktop controls: mouse-position steering, the ten rebindable keys, the "Pause" input, and the
+/// The desktop controls: mouse-position steering, the nine rebindable keys, the "Pause" input, and the
 /// key-name hints on the HUD buttons. On touch devices only the hints and desktop tabs are hidden.
 /// </summary>
 public class PC_KeyBinds : Behaviour
 {
-    public static int SlowBtn, SpeedBtn, BoostBtn, StopBtn, FireBtn, RollBtn, DockBtn, HailBtn, StatusBtn, MapBtn;
+    public static int SlowBtn, SpeedBtn, BoostBtn, StopBtn, FireBtn, RollBtn, DockBtn, HailBtn, StatusBtn;
     /// <summary>Desktop steering: each axis −1..1, length at most 1.</summary>
     public static Vector2 mouseFlight;
 
     /// <summary>Pixels from the screen centre that give full deflection.</summary>
     public const int MouseRange = 150;
 
-    /// <summary>The ten store keys with their first-run codes, in binding order.</summary>
+    /// <summary>The nine store keys with their first-run codes, in binding order.</summary>
     public static readonly (string Key, int Code)[] Defaults =
     {
         ("SlowKey", 115),   // S
@@ -29,7 +29,6 @@ public class PC_KeyBinds : Behaviour
         ("DockKey", 100),   // D
         ("HailKey", 104),   // H
         ("StatusKey", 105), // I
-        ("MapKey", 109),    // M
     };
 
     public BoosterScript? boostBtn;
@@ -38,7 +37,7 @@ public class PC_KeyBinds : Behaviour
     public Slider? throttle;
     /// <summary>The safety-zone indicator; firing is refused while it shows.</summary>
     public SceneObject? safety;
-    public Button? pause, dock, hail, status, map;
+    public Button? pause, dock, hail, status;
     public SceneObject? flightStickStandard, flightStickGhost;
     /// <summary>The tutorial overlay; no mouse steering while it shows.</summary>
     public SceneObject? tutorial;
@@ -55,8 +54,8 @@ public class PC_KeyBinds : Behaviour
     int _labelsShown = -1;
 
     /// <summary>
-    /// Desktop start: the first run (no "BoostKey" stored) sets and writes the ten defaults, without a
-    /// flush; later runs read all ten, a missing one reading as code 0 (but the map key, newer than the rest, gets its default). Touch devices have no bindings.
+    /// Desktop start: the first run (no "BoostKey" stored) sets and writes the nine defaults, without a
+    /// flush; later runs read all nine, a missing one reading as code 0. Touch devices have no bindings.
     /// </summary>
     public static void LoadBindings(bool mobile)
     {
@@ -66,13 +65,11 @@ public class PC_KeyBinds : Behaviour
         for (int i = 0; i < Defaults.Length; i++)
         {
             var (key, code) = Defaults[i];
-            // The map key came later than the others: a store written before it gets its default.
-            bool fresh = firstRun || (key == "MapKey" && !PreferenceStore.HasKey(key));
-            if (fresh) PreferenceStore.SetInt(key, code);
-            codes[i] = fresh ? code : SavedValues.KeyCode(key, code);
+            if (firstRun) PreferenceStore.SetInt(key, code);
+            codes[i] = firstRun ? code : SavedValues.KeyCode(key, code);
         }
         SlowBtn = codes[0]; SpeedBtn = codes[1]; BoostBtn = codes[2]; StopBtn = codes[3]; FireBtn = codes[4];
-        RollBtn = codes[5]; DockBtn = codes[6]; HailBtn = codes[7]; StatusBtn = codes[8]; MapBtn = codes[9];
+        RollBtn = codes[5]; DockBtn = codes[6]; HailBtn = codes[7]; StatusBtn = codes[8];
     }
 
     /// <summary>Sets the shared binding of a store key ("SlowKey" … "StatusKey"); false for any other key.</summary>
@@ -89,7 +86,6 @@ public class PC_KeyBinds : Behaviour
             case "DockKey": DockBtn = code; break;
             case "HailKey": HailBtn = code; break;
             case "StatusKey": StatusBtn = code; break;
-            case "MapKey": MapBtn = code; break;
             default: return false;
         }
         _bindingsChanged++;
@@ -253,7 +249,7 @@ public class PC_KeyBinds : Behaviour
         // A pad pulled out mid-flight pauses as a lost focus does.
         if (Input.PadDisconnected && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
         // The key or button a rebinding prompt takes is the new binding, not a press of the pause.
-        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && CollisionScript.player)
+        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && !MapScreen.OwnsEscape && CollisionScript.player)
             CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
         // The window toggles the stats overlay on F3 itself; the pad's button, or another key it is rebound to, asks it to.
@@ -268,7 +264,6 @@ public class PC_KeyBinds : Behaviour
             PressIfShown(HailBtn, hail);
             PressIfShown(DockBtn, dock);
             PressIfShown(StatusBtn, status);
-            PressIfShown(MapBtn, map);
         }
 
         if (throttle)
