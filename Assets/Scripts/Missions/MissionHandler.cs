@@ -10,6 +10,18 @@ public class MissionHandler : Behaviour
     /// <summary>The mission in progress, or none.</summary>
     public static Mission? currentMission;
 
+    /// <summary>
+    /// The current job is done: its reward is paid and it is no longer current. (Notices and standings follow
+    /// with the job board.)
+    /// </summary>
+    public static void completeMission()
+    {
+        var m = currentMission;
+        if (m == null) return;
+        CameraAlignment.credits += m.reward;
+        currentMission = null;
+    }
+
     /// <summary>The name of a job type as the screens show it; empty for a value outside the four.</summary>
     public static string jobText(int job) => job switch
     {
