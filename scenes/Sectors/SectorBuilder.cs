@@ -45,6 +45,7 @@ public static class SectorBuilder
         Scenery(info, sun.Transform, clear);
         Gates(info);
         Anchors(info);
+        SectorLife.Build(info);
 
         var cam = new SceneObject("SectorCamera");
         cam.Transform.Position = new Vector3(95f, 38f, -190f);
