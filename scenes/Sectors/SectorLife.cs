@@ -109,18 +109,7 @@ public static class SectorLife
             // Each gun looks outwards from the station, so its cone covers the space round its side.
             var outward = new Vector3(at.X, 0f, at.Z);
             a.Transform.Rotation = Rot.LookRotation(Vector3.Normalize(outward) + new Vector3(0f, MathF.Sign(at.Y) * 0.35f, 0f));
-            var turret = new SceneObject("StationTurret", a.Transform);
-            turret.AddComponent<BoxCollider>().Size = new Vector3(6f, 4f, 6f);
-            // The base turned so its "up" meets the forward axis: the head sits on top and swings about.
-            var head = new SceneObject("Head", turret.Transform);
-            head.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-            NpcEffects.TurretModel(turret.Transform, head.Transform, info.Owner);
-            var mount = new SceneObject("Mount", head.Transform);
-            mount.Transform.LocalPosition = new Vector3(0f, 0.1f, 4.4f);
-            var gun = WeaponRig.FiringObject(spec, mount.Transform, shots, isNPC: true);
-            gun.SetActive(true);
-            var pulse = gun.GetComponent<PulseScript>()!;
-            pulse.ownerShip = turret;
+            StationTurret(a.Transform, info.Owner, shots, spec);
             // A post from the station's hull to the gun.
             var post = new SceneObject("Post", a.Transform);
             post.Transform.LocalScale = new Vector3(2f, 2f, 40f);
@@ -128,11 +117,28 @@ public static class SectorLife
             var pr = post.AddComponent<MeshRenderer>();
             pr.Mesh = ModelKit.UnitBox;
             pr.Material = new Material { Name = "TurretPost", Color = new Color(0.3f, 0.31f, 0.34f) };
-            var script = turret.AddComponent<TurretScript>();
-            script.turret = head;
-            script.weapon = pulse;
-            script.Faction = info.Owner;
         }
+    }
+
+    /// <summary>A gun turret on a post: the block, the head that turns and its gun, fighting for a faction.</summary>
+    public static TurretScript StationTurret(Transform parent, StatusScript.Faction faction, Transform shots, GunSettings spec)
+    {
+        var turret = new SceneObject("StationTurret", parent);
+        turret.AddComponent<BoxCollider>().Size = new Vector3(6f, 4f, 6f);
+        var head = new SceneObject("Head", turret.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        NpcEffects.TurretModel(turret.Transform, head.Transform, faction);
+        var mount = new SceneObject("Mount", head.Transform);
+        mount.Transform.LocalPosition = new Vector3(0f, 0.1f, 4.4f);
+        var gun = WeaponRig.FiringObject(spec, mount.Transform, shots, isNPC: true);
+        gun.SetActive(true);
+        var pulse = gun.GetComponent<PulseScript>()!;
+        pulse.ownerShip = turret;
+        var script = turret.AddComponent<TurretScript>();
+        script.turret = head;
+        script.weapon = pulse;
+        script.Faction = faction;
+        return script;
     }
 
     // ---- moored cruisers ----
