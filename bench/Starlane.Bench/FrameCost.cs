@@ -8,7 +8,9 @@ namespace Starlane.Bench;
 public static class FrameCost
 {
     /// <param name="Prepare">Untimed set-up before the timed <paramref name="Enter"/> (a new game, for a sector's load).</param>
-    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, int Frames = MeasuredFrames, Action<HeadlessHost>? Prepare = null);
+    /// <param name="Settle">Untimed, after the load and before the warm-up (a fight brought to its steady state).</param>
+    public sealed record Case(string Name, Action<HeadlessHost> Enter, Action<HeadlessHost>? EachFrame = null, int Frames = MeasuredFrames,
+        Action<HeadlessHost>? Prepare = null, Action<HeadlessHost>? Settle = null);
 
     public static readonly Case[] Cases =
     [
@@ -18,6 +20,7 @@ public static class FrameCost
         .. TravelCases.All,
         FightCase.Cases[0],
         FightCase.Cases[1],
+        BusySectorCase.Case,
     ];
 
     // The way a player gets there: the menu's New Game button, the start-up scene, the first sector.
@@ -65,6 +68,7 @@ public static class FrameCost
             var sw = Stopwatch.StartNew();
             c.Enter(host);
             double loadMs = sw.Elapsed.TotalMilliseconds;
+            c.Settle?.Invoke(host);
             for (int i = 0; i < WarmupFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); }
             GC.Collect();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
