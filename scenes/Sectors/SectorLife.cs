@@ -41,8 +41,15 @@ public static class SectorLife
             if (info.Defended) StationTurrets(info);
             if (info.MooredCruisers > 0) MooredCruisers(info);
         }
-        if (info.CapitalShip != CapitalKind.None && SceneObject.Find("CapShipAnchor") is { } anchor)
-            spawn.ship = CapitalShips.Rig(anchor, info.CapitalShip);
+        var capital = info.CapitalShip;
+        if (SectorStage.Stage != StageKind.None)
+        {
+            BootstrapScript.hasNotDocked = false;
+            handlerObj.AddComponent<SectorStage>().spawn = spawn;
+            if (SectorStage.Stage == StageKind.Cruiser && info.HasStation) capital = CapitalKind.TerranCruiser;
+        }
+        if (capital != CapitalKind.None && SceneObject.Find("CapShipAnchor") is { } anchor)
+            spawn.ship = CapitalShips.Rig(anchor, capital);
     }
 
     // ---- asteroids the spawner lays ----

@@ -42,10 +42,10 @@ public sealed record SectorInfo(string Name, StatusScript.Faction Owner, bool Ha
     /// <summary>Spawn radius around the spawner.</summary>
     public int Range { get; init; } = 300;
     /// <summary>
-    /// Where the spawner ("NPCHandler") stands: ahead of a launching ship, beyond the station's safety zone, so
-    /// the patrol and any raid meet in front of the player.
+    /// Where the spawner ("NPCHandler") stands: above the station's near side, so the patrol keeps round the
+    /// station in sight of a ship arriving or launching, and a raid comes at the station.
     /// </summary>
-    public Vector3 SpawnerPosition { get; init; } = new(0f, 30f, -330f);
+    public Vector3 SpawnerPosition { get; init; } = new(0f, 50f, -80f);
     /// <summary>The capital ship that can jump in; none without an anchor.</summary>
     public CapitalKind CapitalShip { get; init; }
     /// <summary>Cruisers moored at the station (0 to 3): only the largest stations have the berths.</summary>

@@ -14,6 +14,8 @@ internal sealed class LaunchOptions
     public string? Scene { get; set; }
     /// <summary>The weapon the "Range" scene mounts.</summary>
     public string? Weapon { get; set; }
+    /// <summary>A developer's staging of sector events ("raid", "cruiser").</summary>
+    public string? Stage { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -43,6 +45,8 @@ internal static class CommandLine
           --seed N              Seed the game's random numbers, for repeatable runs.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
+          --stage NAME          Developer staging in every sector: raid (a raid soon after arrival) or cruiser
+                                (also a Terran cruiser that jumps in, loses its turrets and jumps out).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           -h, --help            Show this help.
 
@@ -97,6 +101,14 @@ internal static class CommandLine
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
                     o.Scene = text;
+                    break;
+                }
+                case "--stage":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (Scenes.SectorStage.Named(text) == null)
+                        return ParseResult.Fail($"There is no stage called \"{text}\". Stages: {string.Join(", ", Scenes.SectorStage.Names)}.", showUsage: false);
+                    o.Stage = text;
                     break;
                 }
                 case "--weapon":

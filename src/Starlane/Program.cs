@@ -42,6 +42,8 @@ public static class Program
             return ExitUsage;
         }
 
+        if (o.Stage != null) SectorStage.Stage = SectorStage.Named(o.Stage) ?? StageKind.None;
+
         int seed = o.Seed ?? Environment.TickCount;
         try
         {
