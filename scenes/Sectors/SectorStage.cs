@@ -8,7 +8,7 @@ public enum StageKind { None, Raid, Cruiser }
 
 /// <summary>
 /// A developer's staging in a sector (<c>--stage raid</c> or <c>--stage cruiser</c>): the game counts as docked once,
-/// so raids can come; a raid arrives a few seconds after the sector starts; with the cruiser, the sector's capital
+/// so raids can come; a raid comes with the sector's start; with the cruiser, the sector's capital
 /// ship is a TERRAN cruiser that jumps in soon after, loses its turrets one by one (as if shot away) and jumps out.
 /// </summary>
 public sealed class SectorStage : Behaviour
@@ -25,16 +25,22 @@ public sealed class SectorStage : Behaviour
         _ => null,
     };
 
-    public const float RaidAfter = 6f, CruiserAfter = 8f, TurretLossEvery = 2.5f, LossesAfter = 12f;
+    public const float CruiserAfter = 8f, TurretLossEvery = 2.5f, LossesAfter = 12f;
 
     public SpawnScript? spawn;
     float _t;
-    bool _raided, _dropped;
+    bool _dropped;
     int _lost;
     float _nextLoss;
 
     protected override void Start()
     {
+        // The raid comes with the sector's start, as the spawner's own raids do, so the patrol sees it from its
+        // first step.
+        if (spawn)
+        {
+            spawn!.spawnShips(spawn.PirateList, Math.Max(3, spawn.raidCount), spawn.range);
+        }
         // The cruiser comes in where the arriving player sees it: ahead, off to the right, above.
         var cap = spawn ? spawn!.ship : null;
         var player = SceneObject.FindWithTag("Player");
@@ -47,11 +53,6 @@ public sealed class SectorStage : Behaviour
     {
         if (!spawn || CollisionScript.docked) return;
         _t += Time.DeltaTime;
-        if (!_raided && _t >= RaidAfter)
-        {
-            _raided = true;
-            spawn!.spawnShips(spawn.PirateList, Math.Max(3, spawn.raidCount), spawn.range);
-        }
         var cap = spawn!.ship;
         if (Stage != StageKind.Cruiser || !cap) return;
         if (!_dropped && _t >= CruiserAfter)

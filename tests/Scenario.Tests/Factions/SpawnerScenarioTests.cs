@@ -146,6 +146,31 @@ public class SpawnerScenarioTests
     }
 
     [Fact]
+    public void ARaid_IsAnsweredByTheOwnersPatrol_AndTheStationsGuns()
+    {
+        // The first seed whose start brings a raid to the first sector.
+        for (int seed = 1; seed < 40; seed++)
+        {
+            using var tmp = new TempDir();
+            using var game = Enter(tmp, Imc, seed, docked: true);
+            if (Ships(SpawnScript.PirateTag).Count == 0) continue;
+            var turrets = SceneObject.FindAllWithTag("Untagged").Select(o => o.GetComponent<TurretScript>()).Where(t => t != null).ToList();
+            Assert.Equal(3, turrets.Count);
+            bool gunsFired = false, patrolEngaged = false;
+            game.Host.StepUntil(() =>
+            {
+                gunsFired |= turrets.Any(t => t!.weapon!.fire && t.HostileLock && t.HostileLock!.CompareTag(SpawnScript.PirateTag));
+                patrolEngaged |= Ships(SpawnScript.IMCTag).Any(s => s.HostileLock && s.HostileLock!.CompareTag(SpawnScript.PirateTag) && s.Firing);
+                return gunsFired && patrolEngaged;
+            }, 60 * 40);
+            Assert.True(patrolEngaged, "the patrol never fired at a raider");
+            Assert.True(gunsFired, "no station gun fired at a raider");
+            return;
+        }
+        Assert.Fail("no seed brought a raid");
+    }
+
+    [Fact]
     public void ASecurityJob_PlacesItsRaiders_AndCompletesWhenTheLastIsKilledByAnNpc()
     {
         using var tmp = new TempDir();
