@@ -17,7 +17,7 @@ public static class BusySectorCase
 {
     public const int ShipsPerSide = 22, PrimeSeconds = 5, SettleSeconds = 40;
 
-    public static readonly FrameCost.Case Case = new("Busy sector (" + Sectors.OdinRing + ")", Enter, Prepare: InFlight, Settle: Settle);
+    public static readonly FrameCost.Case Case = new("Busy sector (" + Sectors.OdinRing + ")", Enter) { Prepare = InFlight, Settle = Settle };
 
     static readonly string[] Terran = { "TyrfingNPC", "HrottiNPC", "ClarentNPC", "GungnirNPC", "ZulfiqarNPC" };
     static readonly string[] Pirates = { "JackalNPC", "HyenaNPC", "PantherNPC" };

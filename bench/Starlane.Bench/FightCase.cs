@@ -14,7 +14,7 @@ namespace Starlane.Bench;
 /// </summary>
 public static class FightCase
 {
-    public const int WarmupSeconds = 30, PrimeSeconds = 5;
+    public const int WarmupSeconds = 30, PrimeSeconds = 10;
 
     public static readonly FrameCost.Case[] Cases =
     {

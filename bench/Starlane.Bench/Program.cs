@@ -5,8 +5,8 @@ namespace Starlane.Bench;
 public static class Program
 {
     /// <summary>
-    /// With no arguments: the headless frame-cost run over every case. "--micro [filters]" runs the
-    /// BenchmarkDotNet micro-benchmarks instead. Any other arguments name the cases to run.
+    /// With no arguments: the headless frame-cost run over every case (see <see cref="FrameCost.Usage"/>).
+    /// "--micro [filters]" runs the BenchmarkDotNet micro-benchmarks instead.
     /// </summary>
     public static int Main(string[] args)
     {

@@ -19,9 +19,9 @@ public static class TravelCases
             foreach (var s in Sectors.All)
             {
                 string name = s.Name;
-                yield return new FrameCost.Case("load " + name, h => LoadSector(h, name), Prepare: h => InFlight(h, name));
+                yield return new FrameCost.Case("load " + name, h => LoadSector(h, name)) { Prepare = h => InFlight(h, name) };
             }
-            yield return new FrameCost.Case("jump to " + Sectors.Crossroads, h => Arrive(h, Sectors.Crossroads), Prepare: AtTheGate);
+            yield return new FrameCost.Case("jump to " + Sectors.Crossroads, h => Arrive(h, Sectors.Crossroads)) { Prepare = AtTheGate };
         }
     }
 

@@ -22,6 +22,21 @@ public sealed class RaylibHostOptions
     public int ScreenshotFrame { get; set; }
     /// <summary>Treat a blank screenshot as a failure (checks that rendering works).</summary>
     public bool FailOnBlankScreenshot { get; set; }
+    /// <summary>Start with the frame-stats overlay shown (F3 toggles it).</summary>
+    public bool ShowStats { get; set; }
+    /// <summary>Forces bloom on or off whatever the game's setting; null leaves it to the game.</summary>
+    public bool? Bloom { get; set; }
+    /// <summary>A window bench draws with bloom on and off in turn and reports both.</summary>
+    public bool CompareBloom { get; set; }
+    /// <summary>
+    /// Measure this many frames once <see cref="BenchReady"/> holds (after a short settling), print the
+    /// figures and stop; null for a normal run.
+    /// </summary>
+    public int? BenchFrames { get; set; }
+    /// <summary>When the measured part of a window bench may start; null means at once.</summary>
+    public Func<bool>? BenchReady { get; set; }
+    /// <summary>Called before every frame (a driver for unattended runs).</summary>
+    public Action? BeforeFrame { get; set; }
 }
 
 /// <summary>
@@ -78,7 +93,7 @@ public static class RaylibHost
             using (engine)
             {
                 o.RegisterScenes?.Invoke(engine.Scenes);
-                using var renderer = new RaylibRenderer(engine);
+                using var renderer = new RaylibRenderer(engine) { ShowStats = o.ShowStats, BloomOverride = o.Bloom };
                 engine.Draw = renderer.Draw;
                 if (!engine.LoadSceneNow(o.StartScene))
                     throw new InvalidOperationException($"The scene \"{o.StartScene}\" could not be loaded.");
@@ -98,20 +113,28 @@ public static class RaylibHost
         bool shotTaken = o.ScreenshotPath == null;
         int frame = 0;
 
-        while (!WindowShouldClose() && !AppInfo.QuitRequested && (o.MaxFrames is not int max || frame < max))
+        var bench = o.BenchFrames is int benchFrames ? new WindowBench(benchFrames, o.BenchReady) { CompareBloom = o.CompareBloom } : null;
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        while (!WindowShouldClose() && !AppInfo.QuitRequested && (o.MaxFrames is not int max || frame < max) && bench?.Done != true)
         {
             if (IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+            if (IsKeyPressed(KeyboardKey.F3)) renderer.ShowStats = !renderer.ShowStats;
             if (Screen.FullScreen != fullScreen)
             {
                 ToggleBorderlessWindowed();
                 fullScreen = Screen.FullScreen;
                 UpdateRefreshRate();
             }
-            if (AppInfo.TargetFrameRate != appliedFps)
+            // A window bench runs unthrottled, so what it measures is the work, not the wait.
+            int wantedFps = bench != null ? 0 : AppInfo.TargetFrameRate;
+            if (wantedFps != appliedFps)
             {
-                appliedFps = AppInfo.TargetFrameRate;
+                appliedFps = wantedFps;
                 SetTargetFPS(Math.Max(0, appliedFps));
             }
+            o.BeforeFrame?.Invoke();
+            if (bench is { CompareBloom: true }) renderer.BloomOverride = bench.BloomForNextFrame;
             Screen.Set(GetScreenWidth(), GetScreenHeight());
 
             BeginDrawing();
@@ -122,8 +145,16 @@ public static class RaylibHost
                 shot = Screenshot.Capture(o.ScreenshotPath!, o.FailOnBlankScreenshot);
                 shotTaken = true;
             }
+            if (ScreenCapture.TryTake(out var asked)) ScreenCapture.Done(asked, Screenshot.Capture(asked, checkBlank: false) == Screenshot.Result.Saved);
+            long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
             EndDrawing();
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            // The software renderer does most of its work when the frame is presented: count that as draw.
+            bench?.Record(now - last, now - p0);
+            FrameStats.AddPresent(now - p0);
+            last = now;
         }
+        bench?.Report(GetScreenWidth(), GetScreenHeight(), renderer.BloomOverride ?? RenderSettings.BloomEnabled);
 
         if (!shotTaken)
         {

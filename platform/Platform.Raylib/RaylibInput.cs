@@ -61,6 +61,7 @@ public sealed class RaylibInput : IInputSource
         for (int i = 0; i < MouseMap.Length; i++) keys[(int)MouseMap[i].Code] = IsMouseButtonDown(MouseMap[i].Button);
 
         float height = GetScreenHeight();
+        if (_locked) CentrePointer();
         Vector2 mouse = GetMousePosition();
         into.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         into.MouseScroll = GetMouseWheelMoveV();
@@ -80,16 +81,13 @@ public sealed class RaylibInput : IInputSource
     public void ApplyCursor(CursorLockMode mode, bool visible)
     {
         if (!IsWindowReady()) return;
-        bool locked = mode == CursorLockMode.Locked;
-        if (locked != _locked)
-        {
-            if (locked) DisableCursor(); else EnableCursor();
-            _locked = locked;
-        }
-        // A locked pointer is always hidden; an unlocked one follows the visibility asked for.
-        if (!locked)
-        {
-            if (visible) ShowCursor(); else HideCursor();
-        }
+        // A lock pins the pointer to the centre by moving it there each frame. The windowing layer's own
+        // captured mode puts the pointer back where it was on release, and under some X servers stops
+        // reporting motion after it, so a lock-release pair would not re-centre the pointer.
+        _locked = mode == CursorLockMode.Locked;
+        if (_locked) CentrePointer();
+        if (_locked || !visible) HideCursor(); else ShowCursor();
     }
+
+    static void CentrePointer() => SetMousePosition(GetScreenWidth() / 2, GetScreenHeight() / 2);
 }

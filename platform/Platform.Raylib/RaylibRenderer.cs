@@ -16,6 +16,8 @@ public sealed class RaylibRenderer : IDisposable
 {
     // rlgl's face names; our mirrored meshes wind the other way round, so "front" is what gets culled.
     const int CullFront = 0, CullBack = 1;
+    /// <summary>The bloom's targets are this many times smaller than the screen each way.</summary>
+    const int BloomDivisor = 4;
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.55f));
 
     readonly Engine _engine;
@@ -28,12 +30,19 @@ public sealed class RaylibRenderer : IDisposable
     int _transparentCount;
     Light? _light;
 
-    readonly Shader _lit, _bright, _blur, _composite;
+    readonly Shader _lit, _brightBlur, _blur, _composite;
     RlMaterial _material;
     readonly int _locColor, _locEmission, _locUnlit, _locLightDir, _locLightColor, _locAmbient;
-    readonly int _locThreshold, _locBlurResolution, _locBlurDirection, _locBloomTex, _locIntensity;
+    readonly int _locBbThreshold, _locBbResolution, _locBbDirection;
+    readonly int _locBlurResolution, _locBlurDirection, _locBloomTex, _locIntensity;
 
     RenderTexture2D _scene, _bloomA, _bloomB;
+    readonly StatsOverlay _stats;
+
+    /// <summary>The frame-stats overlay is drawn over everything.</summary>
+    public bool ShowStats { get => _stats.Visible; set => _stats.Visible = value; }
+    /// <summary>Overrides the game's bloom switch (for measuring the draw with and without it); null leaves it to the game.</summary>
+    public bool? BloomOverride { get; set; }
     int _width, _height;
     bool _disposed;
 
@@ -41,11 +50,12 @@ public sealed class RaylibRenderer : IDisposable
     {
         _engine = engine;
         _collect = Collect;
+        _stats = new StatsOverlay(engine);
         _lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _bright = LoadShaderFromMemory(null, Shaders.BrightFragment);
         _blur = LoadShaderFromMemory(null, Shaders.BlurFragment);
+        _brightBlur = LoadShaderFromMemory(null, Shaders.BrightBlurFragment);
         _composite = LoadShaderFromMemory(null, Shaders.CompositeFragment);
-        if (!IsShaderValid(_lit) || !IsShaderValid(_bright) || !IsShaderValid(_blur) || !IsShaderValid(_composite))
+        if (!IsShaderValid(_lit) || !IsShaderValid(_blur) || !IsShaderValid(_brightBlur) || !IsShaderValid(_composite))
             throw new InvalidOperationException("The graphics driver rejected the renderer's shaders (OpenGL 3.3 is needed).");
         _locColor = GetShaderLocation(_lit, "u_color");
         _locEmission = GetShaderLocation(_lit, "u_emission");
@@ -53,9 +63,11 @@ public sealed class RaylibRenderer : IDisposable
         _locLightDir = GetShaderLocation(_lit, "u_lightDir");
         _locLightColor = GetShaderLocation(_lit, "u_lightColor");
         _locAmbient = GetShaderLocation(_lit, "u_ambient");
-        _locThreshold = GetShaderLocation(_bright, "u_threshold");
         _locBlurResolution = GetShaderLocation(_blur, "u_resolution");
         _locBlurDirection = GetShaderLocation(_blur, "u_direction");
+        _locBbThreshold = GetShaderLocation(_brightBlur, "u_threshold");
+        _locBbResolution = GetShaderLocation(_brightBlur, "u_resolution");
+        _locBbDirection = GetShaderLocation(_brightBlur, "u_direction");
         _locBloomTex = GetShaderLocation(_composite, "u_bloom");
         _locIntensity = GetShaderLocation(_composite, "u_intensity");
         _material = LoadMaterialDefault();
@@ -76,7 +88,7 @@ public sealed class RaylibRenderer : IDisposable
         if (camera != null) DrawWorld(camera);
         EndTextureMode();
 
-        bool bloom = RenderSettings.BloomEnabled && RenderSettings.BloomIntensity > 0f;
+        bool bloom = (BloomOverride ?? RenderSettings.BloomEnabled) && RenderSettings.BloomIntensity > 0f;
         if (bloom) RunBloom();
 
         ClearBackground(RlColor.Black);
@@ -87,11 +99,26 @@ public sealed class RaylibRenderer : IDisposable
         EndShaderMode();
 
         UiDrawer.Draw(_engine);
+        _stats.Draw();
     }
+
+    Vector4 _lastColor;
+    Vector3 _lastEmission;
+    float _lastUnlit;
+    bool _uniformsSet;
+    ViewFrustum _frustum;
+    bool _cull;
+
+    /// <summary>Mesh renderers left out last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
 
     void DrawWorld(Camera camera)
     {
+        _frustum = ViewFrustum.Of(camera);
+        _cull = true;
+        Culled = 0;
         Collect();
+        _cull = false;
         var t = camera.Transform;
         Vector3 eye = RlConvert.ToRl(t.Position);
         var view = new Camera3D
@@ -111,7 +138,9 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.SetMatrixProjection(RlConvert.ProjectionToRl(projection));
 
         SetLighting();
+        _uniformsSet = false;
         if (RenderSettings.Starfield) DrawBackdrop(eye, near, far);
+        _uniformsSet = false;
 
         Rlgl.SetCullFace(CullFront);
         for (int i = 0; i < _opaque.Count; i++) DrawRenderer(_opaque[i]);
@@ -159,6 +188,11 @@ public sealed class RaylibRenderer : IDisposable
             if (c is MeshRenderer r)
             {
                 if (!r.IsVisible) continue;
+                if (_cull)
+                {
+                    r.GetBoundingSphere(out var centre, out float radius);
+                    if (!_frustum.SphereVisible(centre, radius)) { Culled++; continue; }
+                }
                 if (r.Material.Blend == BlendMode.Opaque) _opaque.Add(r);
                 else AddTransparent(r);
             }
@@ -205,9 +239,17 @@ public sealed class RaylibRenderer : IDisposable
         var gpu = _meshes.Get(r.Mesh!);
         if (gpu == null) return;
         var m = r.Material;
-        SetShaderValue(_lit, _locColor, new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A), ShaderUniformDataType.Vec4);
-        SetShaderValue(_lit, _locEmission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), ShaderUniformDataType.Vec3);
-        SetShaderValue(_lit, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var color = new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A);
+        var emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+        float unlit = m.Unlit ? 1f : 0f;
+        // Rocks of one look drawn one after another keep the uniforms they already have.
+        if (!_uniformsSet || color != _lastColor || emission != _lastEmission || unlit != _lastUnlit)
+        {
+            SetShaderValue(_lit, _locColor, color, ShaderUniformDataType.Vec4);
+            SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Vec3);
+            SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Float);
+            _lastColor = color; _lastEmission = emission; _lastUnlit = unlit; _uniformsSet = true;
+        }
         DrawMesh(gpu.Mesh, _material, RlConvert.ToRl(r.Transform.LocalToWorld));
     }
 
@@ -237,20 +279,18 @@ public sealed class RaylibRenderer : IDisposable
     void RunBloom()
     {
         int bw = _bloomA.Texture.Width, bh = _bloomA.Texture.Height;
-        BeginTextureMode(_bloomA);
-        BeginShaderMode(_bright);
-        SetShaderValue(_bright, _locThreshold, RenderSettings.BloomThreshold, ShaderUniformDataType.Float);
+        var resolution = new Vector2(bw, bh);
+        // Bright pass and row blur in one go from the full picture into a quarter-size target, then the
+        // column blur: two small passes in all, so the glow stays a small share of the frame.
+        BeginTextureMode(_bloomB);
+        BeginShaderMode(_brightBlur);
+        SetShaderValue(_brightBlur, _locBbThreshold, RenderSettings.BloomThreshold, ShaderUniformDataType.Float);
+        SetShaderValue(_brightBlur, _locBbResolution, resolution, ShaderUniformDataType.Vec2);
+        SetShaderValue(_brightBlur, _locBbDirection, new Vector2(1f, 0f), ShaderUniformDataType.Vec2);
         DrawTarget(_scene, bw, bh);
         EndShaderMode();
         EndTextureMode();
-
-        var resolution = new Vector2(bw, bh);
-        // Two rounds of a separable blur: wide enough to glow, cheap at half size.
-        for (int round = 0; round < 2; round++)
-        {
-            BlurInto(_bloomB, _bloomA, new Vector2(1f + round, 0f), resolution);
-            BlurInto(_bloomA, _bloomB, new Vector2(0f, 1f + round), resolution);
-        }
+        BlurInto(_bloomA, _bloomB, new Vector2(0f, 1f), resolution);
     }
 
     void BlurInto(RenderTexture2D target, RenderTexture2D source, Vector2 direction, Vector2 resolution)
@@ -277,8 +317,8 @@ public sealed class RaylibRenderer : IDisposable
         UnloadTargets();
         _width = w; _height = h;
         _scene = LoadRenderTexture(w, h);
-        _bloomA = LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
-        _bloomB = LoadRenderTexture(Math.Max(1, w / 2), Math.Max(1, h / 2));
+        _bloomA = LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
+        _bloomB = LoadRenderTexture(Math.Max(1, w / BloomDivisor), Math.Max(1, h / BloomDivisor));
         foreach (var tex in new[] { _scene.Texture, _bloomA.Texture, _bloomB.Texture })
         {
             SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -305,8 +345,8 @@ public sealed class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _backdrop.Dispose();
         UnloadMaterial(_material); // also unloads the lit shader it carries
-        UnloadShader(_bright);
         UnloadShader(_blur);
+        UnloadShader(_brightBlur);
         UnloadShader(_composite);
     }
 }

@@ -42,19 +42,36 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Keeps what is brighter than the threshold, fading in so the bloom has no hard edge.</summary>
-    public const string BrightFragment = """
+    /// <summary>
+    /// The bright pass and the horizontal blur in one: five taps along the row, each keeping what is
+    /// brighter than the threshold. Reading the full picture straight into the small target spares a pass.
+    /// </summary>
+    public const string BrightBlurFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float u_threshold;
+        uniform vec2 u_resolution;
+        uniform vec2 u_direction;
         out vec4 finalColor;
+        const float offsets[3] = float[](0.0, 1.3846153846, 3.2307692308);
+        const float weights[3] = float[](0.2270270270, 0.3162162162, 0.0702702703);
+        vec3 bright(vec2 uv)
+        {
+            vec3 c = texture(texture0, uv).rgb;
+            float b = max(c.r, max(c.g, c.b));
+            return c * (max(b - u_threshold, 0.0) / max(b, 0.0001));
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float b = max(c.r, max(c.g, c.b));
-            float keep = max(b - u_threshold, 0.0) / max(b, 0.0001);
-            finalColor = vec4(c * keep, 1.0);
+            vec2 texel = u_direction / u_resolution;
+            vec3 c = bright(fragTexCoord) * weights[0];
+            for (int i = 1; i < 3; i++)
+            {
+                c += bright(fragTexCoord + texel * offsets[i]) * weights[i];
+                c += bright(fragTexCoord - texel * offsets[i]) * weights[i];
+            }
+            finalColor = vec4(c, 1.0);
         }
         """;
 

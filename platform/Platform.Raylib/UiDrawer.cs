@@ -29,7 +29,12 @@ internal static class UiDrawer
             {
                 if (c.A > 0.002f || (img.Shape is ImageShape.GradientVertical or ImageShape.GradientHorizontal or ImageShape.Glow)) DrawImage(img, rect, it.Scale.Y, c, it.Alpha);
             }
-            else if (g is Text text && c.A > 0.002f) DrawText(text, rect, it.Scale, c);
+            else if (g is Text text && c.A > 0.002f)
+            {
+                // The words may have changed since the canvas was laid out; same rectangle, same layout otherwise.
+                text.EnsureLayout(it.LocalSize.X, it.LocalSize.Y);
+                DrawText(text, rect, it.Scale, c);
+            }
         }
     }
 
@@ -169,6 +174,16 @@ internal static class UiDrawer
                     Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, ir), CornerSegments(radius), thick, col);
                     break;
                 }
+            case ImageShape.Crosshair when img.Rotation != 0f:
+                {
+                    // Turned (a banking crosshair): the four arms as lines about the centre.
+                    float g = 0.35f * half / MathF.Max(1f, r.Width) * 2f * 0.5f;
+                    Raylib.DrawLineEx(P(img, r, -0.5f, 0f), P(img, r, -g, 0f), thick, col);
+                    Raylib.DrawLineEx(P(img, r, g, 0f), P(img, r, 0.5f, 0f), thick, col);
+                    Raylib.DrawLineEx(P(img, r, 0f, -0.5f), P(img, r, 0f, -g), thick, col);
+                    Raylib.DrawLineEx(P(img, r, 0f, g), P(img, r, 0f, 0.5f), thick, col);
+                    break;
+                }
             case ImageShape.Crosshair:
                 {
                     float gap = half * 0.35f, t = thick * 0.5f;
@@ -176,6 +191,17 @@ internal static class UiDrawer
                     Raylib.DrawRectangleRec(new Rectangle(c.X + gap, c.Y - t, r.Width * 0.5f - gap, thick), col);
                     Raylib.DrawRectangleRec(new Rectangle(c.X - t, r.Y, thick, r.Height * 0.5f - gap), col);
                     Raylib.DrawRectangleRec(new Rectangle(c.X - t, c.Y + gap, thick, r.Height * 0.5f - gap), col);
+                    break;
+                }
+            case ImageShape.Brackets when img.Rotation != 0f:
+                {
+                    const float a = 0.25f;
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float sx = k % 2 == 0 ? -0.5f : 0.5f, sy = k < 2 ? 0.5f : -0.5f;
+                        Raylib.DrawLineEx(P(img, r, sx, sy), P(img, r, sx - MathF.Sign(sx) * a, sy), thick, col);
+                        Raylib.DrawLineEx(P(img, r, sx, sy), P(img, r, sx, sy - MathF.Sign(sy) * a), thick, col);
+                    }
                     break;
                 }
             case ImageShape.Brackets:

@@ -35,6 +35,7 @@ public static class BootstrapScene
         var map = StarMap.Build(ship, hud);
         JumpEffects.Build(ship, hud);
         WeaponRig.EquipMarkers(hud);
+        PresentationRig.Equip(ship, hud, station, pause, audioLock);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();
         boot.player = ship;

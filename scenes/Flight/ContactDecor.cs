@@ -5,7 +5,8 @@ namespace Starlane.Scenes;
 
 /// <summary>
 /// The faction plate under a contact marker: the faction's name in its colour, and "HOSTILE" while the contact
-/// is hostile to the player (the marker turns red), so friend and foe differ in words as well as in colour.
+/// is hostile to the player (the marker turns red), so friend and foe differ in words as well as in colour. It also
+/// keeps the lock brackets and bars off while the contact is off screen or behind.
 /// Written only when what it shows changes.
 /// </summary>
 public sealed class ContactDecor : Behaviour
@@ -13,6 +14,8 @@ public sealed class ContactDecor : Behaviour
     public TargetScript? marker;
     public Image? chip;
     public Text? label;
+    /// <summary>The lock brackets and the bars: shown only while the marker stands over its contact on screen.</summary>
+    public CanvasGroup? lockGroup, barsGroup;
 
     StatusScript.Faction _shownFaction = (StatusScript.Faction)(-1);
     int _shownHostile = -1;
@@ -50,6 +53,8 @@ public sealed class ContactDecor : Behaviour
             _shownOn = on;
             if (chip != null) chip.Enabled = on;
             if (label != null) label.Enabled = on;
+            if (lockGroup != null) lockGroup.Alpha = on ? 1f : 0f;
+            if (barsGroup != null) barsGroup.Alpha = on ? 1f : 0f;
         }
         if (!on) return;
         bool hostileNow = _markerImage != null && _markerImage.Color.G < 0.5f;

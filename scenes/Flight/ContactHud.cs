@@ -18,6 +18,8 @@ public static class ContactHud
     /// <summary>Radius of the radar ring around the crosshair, in canvas units.</summary>
     public const float RingRadius = 300f;
     public const float MarkerSize = 78f;
+    /// <summary>The lock's own yellow, apart from every faction colour and from the red of a hostile.</summary>
+    public static readonly Color LockColor = new(1f, 0.93f, 0.25f, 1f);
 
     public static void Build(Transform hudLayers)
     {
@@ -26,6 +28,10 @@ public static class ContactHud
         BuildRing(radar);
         BuildBlip(radar);
         BuildMarker(contacts);
+        // The bounty notice comes and goes with each bounty.
+        var notices = hudLayers.GetChild(8);
+        for (int i = 0; i < notices.ChildCount; i++)
+            if (notices.GetChild(i).SceneObject.Name == "BountyAlert") notices.GetChild(i).SceneObject.AddComponent<NoticeTimer>();
     }
 
     /// <summary>"NPCLock", the point on the player's ship that NPC ships aim at and keep in their target bags.</summary>
@@ -46,12 +52,12 @@ public static class ContactHud
 
     static void BuildBlip(Transform layer)
     {
-        var pip = UiKit.Image(AIPatrolScript.BlipTemplateName, layer, UiKit.Center, Vector2.Zero, new Vector2(30f, 30f), Color.White, ImageShape.Chevron);
+        var pip = UiKit.Image(AIPatrolScript.BlipTemplateName, layer, UiKit.Center, Vector2.Zero, new Vector2(40f, 40f), Color.White, ImageShape.Chevron);
         pip.SceneObject.Tag = "Radar";
-        pip.Thickness = 7f;
+        pip.Thickness = 9f;
         pip.RaycastTarget = false;
         UiKit.Node("RingEdge", pip.Transform, UiKit.Center, new Vector2(-RingRadius, 0f), new Vector2(1f, 1f));
-        var highlight = UiKit.Image("LockHighlight", pip.Transform, UiKit.Center, Vector2.Zero, new Vector2(46f, 46f), Color.White, ImageShape.Ring);
+        var highlight = UiKit.Image("LockHighlight", pip.Transform, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f), Color.White, ImageShape.Ring);
         highlight.Thickness = 3f;
         highlight.RaycastTarget = false;
         var large = UiKit.Image("LargeArrow", pip.Transform, UiKit.Center, Vector2.Zero, new Vector2(48f, 48f), Color.White, ImageShape.Chevron);
@@ -78,16 +84,18 @@ public static class ContactHud
 
         // 0: lock brackets, a wider frame and the word.
         var lockGroup = UiKit.Fill("LockBrackets", root.Transform);
-        var outer = UiKit.Image("LockRing", lockGroup.Transform, UiKit.Center, Vector2.Zero, size + new Vector2(26f, 26f), UiKit.Warning, ImageShape.Brackets);
+        var lockFade = lockGroup.SceneObject.AddComponent<CanvasGroup>();
+        var outer = UiKit.Image("LockRing", lockGroup.Transform, UiKit.Center, Vector2.Zero, size + new Vector2(26f, 26f), LockColor, ImageShape.Brackets);
         outer.Thickness = 4f;
         outer.RaycastTarget = false;
         HudOutline.Add(outer);
-        UiKit.Label("LockText", lockGroup.Transform, UiKit.TopCenter, new Vector2(0f, 34f), new Vector2(200f, 28f), "LOCKED",
-            UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, UiKit.Warning, bold: true);
+        UiKit.Label("LockText", lockGroup.Transform, UiKit.TopCenter, new Vector2(0f, 36f), new Vector2(200f, 30f), "LOCKED",
+            UiKit.SmallSize, TextAnchor.MiddleCenter, LockColor, bold: true);
         lockGroup.SceneObject.SetActive(false);
 
         // 1: shield above hull, under the brackets.
         var bars = UiKit.Fill("Bars", root.Transform);
+        var barsFade = bars.SceneObject.AddComponent<CanvasGroup>();
         var backing = UiKit.Image("BarsBacking", bars.Transform, UiKit.BottomCenter, new Vector2(0f, -36f), new Vector2(112f, 30f),
             new Color(0.01f, 0.02f, 0.04f, 0.7f), ImageShape.RoundedRectangle);
         backing.CornerRadius = 6f;
@@ -111,15 +119,17 @@ public static class ContactHud
 
         // 4: the faction plate.
         var plate = UiKit.Fill("FactionPlate", root.Transform);
-        var chip = UiKit.Image("FactionChip", plate.Transform, UiKit.TopCenter, new Vector2(-56f, 22f), new Vector2(12f, 12f), Color.White, ImageShape.Diamond);
+        var chip = UiKit.Image("FactionChip", plate.Transform, UiKit.TopCenter, new Vector2(-34f, 24f), new Vector2(14f, 14f), Color.White, ImageShape.Diamond);
         chip.RaycastTarget = false;
-        var label = UiKit.Label("FactionLabel", plate.Transform, UiKit.TopCenter, new Vector2(10f, 22f), new Vector2(220f, 26f), "",
-            UiKit.SmallSize * 0.78f, TextAnchor.MiddleLeft, Color.White, bold: true);
+        var label = UiKit.Label("FactionLabel", plate.Transform, UiKit.TopCenter, new Vector2(94f, 24f), new Vector2(240f, 30f), "",
+            UiKit.SmallSize, TextAnchor.MiddleLeft, Color.White, bold: true);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var decor = plate.SceneObject.AddComponent<ContactDecor>();
         decor.marker = ts;
         decor.chip = chip;
         decor.label = label;
+        decor.lockGroup = lockFade;
+        decor.barsGroup = barsFade;
 
         HudOutline.Add(root);
         root.SceneObject.SetActive(false);

@@ -73,7 +73,7 @@ public static class FlightHud
         readouts.rebootBar = BarSlider("RebootBar", p, UiKit.TopLeft, new Vector2(130f, -50f), new Vector2(310f, 6f), UiKit.Warning);
         readouts.rebootBar.SetValueWithoutNotify(0f);
         readouts.rebootLabel = UiKit.Label("RebootLabel", p, UiKit.TopLeft, new Vector2(130f, -56f), new Vector2(310f, 22f),
-            "SHIELD REBOOTING", UiKit.SmallSize * 0.8f, TextAnchor.MiddleLeft, UiKit.Warning, bold: true);
+            "SHIELD REBOOTING", UiKit.SmallSize, TextAnchor.MiddleLeft, UiKit.Warning, bold: true);
         VitalRow(p, "Hull", "HULL", -92f, HullColor);
         VitalRow(p, "Energy", "ENERGY", -138f, EnergyColor);
         UiKit.Label("CargoLabel", layer, UiKit.TopLeft, new Vector2(40f, -212f), new Vector2(300f, 36f), "0 / 0t", UiKit.BodySize, bold: true);
@@ -178,7 +178,7 @@ public static class FlightHud
     static Text KeyHint(string name, Transform parent, Vector2? anchor = null, Vector2? position = null, TextAnchor alignment = TextAnchor.MiddleRight)
     {
         var t = UiKit.Label(name, parent, anchor ?? UiKit.TopRight, position ?? new Vector2(-8f, -3f), new Vector2(140f, 22f), "",
-            UiKit.SmallSize * 0.8f, alignment, UiKit.Accent, bold: true);
+            UiKit.SmallSize, alignment, UiKit.Accent, bold: true);
         return t;
     }
 
@@ -327,11 +327,12 @@ public static class FlightHud
         return img;
     }
 
-    static readonly string[] PcHints =
+    /// <summary>The keyboard and mouse hints of the flight tutorial; "{Dock}" and the like name the key bound now.</summary>
+    public static readonly string[] PcHints =
     {
         "Steer with the mouse: the further the pointer from the centre, the harder the turn.",
-        "W / S throttle   //   Left Shift boost   //   Space roll mode   //   Left Ctrl stop",
-        "Right mouse button fires   //   D docks inside a station zone   //   Esc pauses",
+        "{Speed} / {Slow} throttle   //   {Boost} boost   //   {Roll} roll mode   //   {Stop} stop",
+        "{Fire} fires   //   {Dock} docks inside a station zone   //   {Hail} hails   //   Esc pauses",
     };
     static readonly string[] TouchHints =
     {
@@ -350,7 +351,7 @@ public static class FlightHud
         for (int i = 0; i < PcHints.Length; i++)
         {
             tm.PCText.Add(UiKit.Label("PCHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
-                PcHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
+                PC_KeyBinds.Describe(PcHints[i]), UiKit.SmallSize, TextAnchor.MiddleCenter));
             tm.MobileText.Add(UiKit.Label("TouchHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
                 TouchHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
         }

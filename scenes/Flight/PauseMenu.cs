@@ -57,7 +57,7 @@ public static class PauseMenu
         pauser.isCamFX = UiKit.Toggle("CamFXToggle", settings, UiKit.TopLeft, new Vector2(60f, -440f), "Split touch controls");
         pauser.isGyro = UiKit.Toggle("GyroToggle", settings, UiKit.TopLeft, new Vector2(60f, -500f), "Tilt steering");
         // On the toggle, so it is offered exactly where tilt steering is.
-        UiKit.Button("CalibrateButton2", pauser.isGyro.Transform, UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(170f, 44f), "CALIBRATE", UiKit.SmallSize * 0.9f);
+        UiKit.Button("CalibrateButton2", pauser.isGyro.Transform, UiKit.MiddleLeft, new Vector2(250f, 0f), new Vector2(170f, 44f), "CALIBRATE", UiKit.SmallSize);
         var sense = Labelled(settings, "SensitivitySlider", "Steering sensitivity", new Vector2(60f, -580f), 0f, 1f, 0.5f);
         pauser.Sensitive = sense;
 

@@ -34,6 +34,7 @@ public static class PlayerFlight
         var flight = ship.AddComponent<CameraAlignment>();
         ship.AddComponent<PC_KeyBinds>();
         ship.AddComponent<GyroScript>();
+        ship.AddComponent<CenterMouse>();
 
         // Camera rig: the free-look pivot sits on the ship, the chase camera on the pivot.
         var pivot = new SceneObject("FreeCamera", ship.Transform) { Tag = "FreeCamera" };
@@ -353,6 +354,14 @@ public static class PlayerFlight
             keys.flightStickStandard = Child(h, "FlightStick");
             keys.flightStickGhost = Child(h, "FlightStickGhost");
             keys.tutorial = Child(h, "FlightTutorial");
+            var tutorialHints = keys.tutorial ? keys.tutorial!.GetComponent<TutorialManager>() : null;
+            if (tutorialHints != null)
+            {
+                keys.hintLabels.AddRange(tutorialHints.PCText);
+                keys.hintTemplates.AddRange(FlightHud.PcHints);
+            }
+            var centre = GetComponent<CenterMouse>();
+            if (centre != null) centre.tutorial = keys.tutorial;
             keys.settingsTabs1 = Child(p, "SettingsTab");
             keys.settingsTabs2 = Child(p, "ControlsTab");
             keys.dockLabelPC = Get<Text>(h, "DockKeyLabel");

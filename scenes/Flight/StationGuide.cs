@@ -18,6 +18,7 @@ public static class StationGuide
         var area = labels.SceneObject.GetComponent<RectTransform>()!;
         var guide = labels.SceneObject.AddComponent<StationMarker>();
         guide.area = area;
+        guide.dockButton = labels.Root.Find("Controls/DockButton")?.SceneObject;
 
         var marker = UiKit.Node(MarkerName, labels, UiKit.Center, Vector2.Zero, new Vector2(64f, 64f));
         var frame = marker.SceneObject.AddComponent<Image>();
@@ -28,9 +29,9 @@ public static class StationGuide
         ring.Thickness = 3f;
         ring.RaycastTarget = false;
         UiKit.Label("StationMarkerName", marker.Transform, UiKit.Center, new Vector2(0f, 58f), new Vector2(300f, 36f), "STATION",
-            UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, MarkColour, bold: true);
+            UiKit.SmallSize, TextAnchor.MiddleCenter, MarkColour, bold: true);
         guide.markerDistance = UiKit.Label("StationMarkerDistance", marker.Transform, UiKit.Center, new Vector2(0f, -56f), new Vector2(300f, 36f), "",
-            UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, MarkColour);
+            UiKit.SmallSize, TextAnchor.MiddleCenter, MarkColour);
         guide.marker = marker;
 
         var arrow = UiKit.Node(ArrowName, labels, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
@@ -38,7 +39,7 @@ public static class StationGuide
         head.RaycastTarget = false;
         guide.arrowHead = head;
         guide.arrowDistance = UiKit.Label("StationArrowDistance", arrow.Transform, UiKit.Center, new Vector2(0f, -48f), new Vector2(300f, 36f), "",
-            UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, MarkColour, bold: true);
+            UiKit.SmallSize, TextAnchor.MiddleCenter, MarkColour, bold: true);
         guide.arrow = arrow;
         marker.SceneObject.SetActive(false);
         arrow.SceneObject.SetActive(false);

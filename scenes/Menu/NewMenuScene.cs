@@ -71,15 +71,19 @@ public static class NewMenuScene
         UiKit.Label("Subtitle", root, UiKit.TopLeft, new Vector2(156f, -384f), new Vector2(900f, 40f), "FOUR POWERS  ·  TWELVE STATIONS  ·  ONE SHIP",
             fontSize: UiKit.SmallSize, color: UiKit.TextDim);
 
-        var list = UiKit.Node("MenuButtons", root, UiKit.TopLeft, new Vector2(150f, -500f), new Vector2(440f, 320f));
+        var list = UiKit.Node("MenuButtons", root, UiKit.TopLeft, new Vector2(150f, -500f), new Vector2(440f, 420f));
         var layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 22f;
         var startNew = MenuButton("startNew", list.Transform, "NEW GAME", primary: true);
         var loadGame = MenuButton("loadGame", list.Transform, "LOAD GAME", primary: false);
+        var credits = MenuButton(MenuExtras.CreditsButton, list.Transform, "CREDITS", primary: false);
         var quit = MenuButton("quit", list.Transform, "QUIT", primary: false);
 
         UiKit.Label("Footer", root, UiKit.BottomLeft, new Vector2(150f, 60f), new Vector2(900f, 36f),
             "The game saves whenever you dock at or launch from a station.", fontSize: UiKit.SmallSize, color: UiKit.TextDim);
+
+        MenuExtras.Add(root, cam, startNew, credits, rule,
+            new[] { (terranBG, "ODIN ORBITAL"), (zizBG, "M-35 MAIN ARRAY"), (imcBG, "CERBERUS MINING") });
 
         var loadScreen = LoadingScreen.Build(root);
         var blackout = Blackout(root);
@@ -98,6 +102,7 @@ public static class NewMenuScene
         controller.blackout = blackout;
         controller.menuMusic = music;
         loadScreen.GetComponent<LoadingScreen>()!.menu = controller;
+        StoreNoticePanel.Build(root, controller);
     }
 
     static Button MenuButton(string name, Transform parent, string caption, bool primary)

@@ -115,6 +115,7 @@ public static class RangeScene
         npc.Enabled = false;
         npc.maxHull = int.MaxValue;
         npc.hull = float.MaxValue;
+        npc.isLockable = true;
 
         var ring = new SceneObject("Ring", o.Transform);
         ring.Transform.LocalScale = new Vector3(1.5f);

@@ -45,6 +45,7 @@ public static class SectorBuilder
         Scenery(info, sun.Transform, clear);
         Gates(info);
         Anchors(info);
+        SectorDressing.Dress(info);
         SectorLife.Build(info);
 
         var cam = new SceneObject("SectorCamera");

@@ -108,7 +108,7 @@ public static class SectorLife
     static void StationTurrets(SectorInfo info)
     {
         var shots = SceneObject.FindIncludingInactive(NpcWeapons.ShotsHolderName)!.Transform;
-        var spec = NpcWeapons.SpecOf(NpcGun.Pulse, 3, info.Owner);
+        var spec = NpcWeapons.SettingsOf(NpcGun.Pulse, 3, info.Owner);
         foreach (var a in SceneObject.FindAllWithTag("Untagged"))
         {
             if (a.Name != "TurretAnchor") continue;

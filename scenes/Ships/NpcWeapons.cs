@@ -16,7 +16,7 @@ public static class NpcWeapons
     /// The firing settings of an NPC weapon of a kind, a band (1 to 3) and a faction. NPCs land hits in short attack
     /// passes, so each pass must beat the 5 points a second their targets' shields regain.
     /// </summary>
-    public static GunSettings SpecOf(NpcGun gun, int band, StatusScript.Faction faction)
+    public static GunSettings SettingsOf(NpcGun gun, int band, StatusScript.Faction faction)
     {
         var color = faction switch
         {
@@ -42,14 +42,15 @@ public static class NpcWeapons
     public static SceneObject[] Mounts(Transform parent, NpcDesign d, float radius, Transform shots)
     {
         int n = Math.Max(1, d.Mounts);
-        var spec = SpecOf(d.Gun, d.Band, d.Faction);
+        var settings = SettingsOf(d.Gun, d.Band, d.Faction);
         var mounts = new SceneObject[n];
         for (int i = 0; i < n; i++)
         {
             float x = n == 1 ? 0f : (i - (n - 1) * 0.5f) * radius * 0.45f;
             var m = new SceneObject("Mount" + i, parent);
             m.Transform.LocalPosition = new Vector3(x, 0f, radius * 1.05f);
-            WeaponRig.FiringObject(spec, m.Transform, shots, isNPC: true);
+            // Made switched off; an NPC's guns are always mounted.
+            WeaponRig.FiringObject(settings, m.Transform, shots, isNPC: true).SetActive(true);
             mounts[i] = m;
         }
         return mounts;

@@ -12,19 +12,19 @@ namespace Starlane.Scenes;
 public static class RangeSkirmish
 {
     // Off to the left of the range's drones, so each side finds the other before it finds a drone.
-    public static readonly Vector3 Centre = new(-170f, 0f, 430f);
+    public static readonly Vector3 Centre = new(-280f, 0f, 430f);
 
     public static readonly (string Template, Vector3 At)[] Ships =
     {
-        ("ClarentNPC", new(-300f, 30f, 360f)),
-        ("HrottiNPC", new(-330f, 0f, 410f)),
-        ("TyrfingNPC", new(-310f, -30f, 460f)),
-        ("HyenaNPC", new(-60f, 20f, 470f)),
-        ("HyenaNPC", new(-20f, -15f, 430f)),
-        ("JackalNPC", new(-40f, 10f, 540f)),
+        ("ClarentNPC", new(-420f, 30f, 360f)),
+        ("HrottiNPC", new(-450f, 0f, 410f)),
+        ("TyrfingNPC", new(-430f, -30f, 460f)),
+        ("HyenaNPC", new(-150f, 20f, 470f)),
+        ("HyenaNPC", new(-120f, -15f, 430f)),
+        ("JackalNPC", new(-140f, 10f, 540f)),
     };
 
-    public static readonly Vector3 ContainerAt = new(-150f, -20f, 260f);
+    public static readonly Vector3 ContainerAt = new(-260f, -20f, 280f);
 
     public static void Build()
     {

@@ -157,8 +157,7 @@ public static class StationArmoryScreen
         StationUi.Text("Caption", b.Transform, 20f, 10f, 400f, 44f, e.DisplayName, 27f, bold: true);
         StationUi.Text("Class", b.Transform, 20f, 62f, 200f, 38f, e.ClassName, UiKit.SmallSize, color: UiKit.TextDim);
         StationUi.PriceLabel(b.Transform, 180f, 60f, 240f, 40f, e.ShortName, 'A', 26f);
-        var slide = b.SceneObject.AddComponent<SlideIn>();
-        slide.offset = new Vector2(-480f, 0f);
+        b.SceneObject.AddComponent<UISlideIn>().isLong = true;
         b.SceneObject.SetActive(false);
         return b;
     }

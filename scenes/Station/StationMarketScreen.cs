@@ -37,6 +37,13 @@ public static class StationMarketScreen
         market.meatBtn = buttons[8]; market.rationsBtn = buttons[9]; market.metalBtn = buttons[10]; market.fabricBtn = buttons[11];
         market.explosivesBtn = buttons[12]; market.polyBtn = buttons[13]; market.toolBtn = buttons[14]; market.compBtn = buttons[15];
         market.medsBtn = buttons[16]; market.wepsBtn = buttons[17]; market.cellBtn = buttons[18]; market.opticsBtn = buttons[19];
+        // The selected good's outline; the market moves it onto the chosen button.
+        var frame = UiKit.Image("SelectedGood", buttons[0].Transform, UiKit.Center, Vector2.Zero, Vector2.Zero, UiKit.Accent, ImageShape.Frame);
+        frame.RectTransform!.Stretch();
+        frame.Thickness = 4f;
+        frame.RaycastTarget = false;
+        frame.SceneObject.SetActive(false);
+        market.selectionFrame = frame.RectTransform;
 
         var card = StationUi.Panel("GoodCard", panel.Transform, 1140f, 0f, 732f, 808f).Transform;
         market.itemName = StationUi.Text("itemName", card, 28f, 18f, 680f, 60f, "Select a good", 44f, bold: true);

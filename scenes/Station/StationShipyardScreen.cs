@@ -117,8 +117,7 @@ public static class StationShipyardScreen
         StationUi.Text("Size", b.Transform, 20f, 62f, 200f, 38f, hull.size switch { ShipStats.Size.L => "Large", ShipStats.Size.M => "Medium", _ => "Small" },
             UiKit.SmallSize, color: UiKit.TextDim);
         StationUi.PriceLabel(b.Transform, 180f, 60f, 240f, 40f, hull.name, 'H', 26f);
-        var slide = b.SceneObject.AddComponent<SlideIn>();
-        slide.offset = new Vector2(-480f, 0f);
+        b.SceneObject.AddComponent<UISlideIn>().isLong = true;
         b.SceneObject.SetActive(false);
         return b;
     }

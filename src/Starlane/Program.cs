@@ -25,8 +25,18 @@ public static class Program
             return ExitUsage;
         }
 
+        // The developer console exists only when asked for.
+        DebugPanel.Enabled = o.Debug;
         var known = new SceneRegistry();
         SceneCatalog.RegisterAll(known);
+        Action<SceneRegistry> register = SceneCatalog.RegisterAll;
+        if (o.GalleryDir is { } gallery)
+        {
+            string folder = Path.GetFullPath(gallery);
+            register = r => { SceneCatalog.RegisterAll(r); Gallery.Register(r, folder); };
+            Gallery.Register(known, folder);
+            o.Scene = Gallery.SceneName;
+        }
         string scene = o.Scene ?? SceneCatalog.DefaultScene;
         if (!known.Contains(scene))
         {
@@ -45,9 +55,11 @@ public static class Program
         if (o.Stage != null) SectorStage.Stage = SectorStage.Named(o.Stage) ?? StageKind.None;
 
         int seed = o.Seed ?? Environment.TickCount;
+        Log.Verbose = o.Verbose;
         try
         {
-            return o.Headless ? RunHeadless(o, scene, seed) : RunWindow(o, scene, seed);
+            if (o.Soak is int soak) return Soak.Run(o.DataDir, scene, seed, soak);
+            return o.Headless ? RunHeadless(o, scene, seed, register) : RunWindow(o, scene, seed, register);
         }
         catch (Exception e)
         {
@@ -56,21 +68,33 @@ public static class Program
         }
     }
 
-    static int RunWindow(LaunchOptions o, string scene, int seed) => RaylibHost.Run(new RaylibHostOptions
+    static int RunWindow(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register)
+    {
+        WindowBenchDriver.FromMenu = o.BenchWindow != null && scene == SceneCatalog.DefaultScene;
+        return RunWindowHost(o, scene, seed, register);
+    }
+
+    static int RunWindowHost(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register) => RaylibHost.Run(new RaylibHostOptions
     {
         Seed = seed,
         DataDir = o.DataDir,
-        RegisterScenes = SceneCatalog.RegisterAll,
+        RegisterScenes = register,
         StartScene = scene,
         MaxFrames = o.Frames,
         ScreenshotPath = o.ScreenshotPath,
         ScreenshotFrame = o.Frames ?? 0,
         FailOnBlankScreenshot = o.VerifyScreenshot,
+        ShowStats = o.Stats,
+        Bloom = o.Bloom,
+        CompareBloom = o.CompareBloom,
+        BenchFrames = o.BenchWindow,
+        BenchReady = o.BenchWindow != null ? WindowBenchDriver.Flying : null,
+        BeforeFrame = WindowBenchDriver.FromMenu ? WindowBenchDriver.StartNewGame : null,
     });
 
-    static int RunHeadless(LaunchOptions o, string scene, int seed)
+    static int RunHeadless(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register)
     {
-        using var host = new HeadlessHost(seed, o.DataDir, SceneCatalog.RegisterAll, logToFile: true);
+        using var host = new HeadlessHost(seed, o.DataDir, register, logToFile: true);
         if (!host.Load(scene)) throw new InvalidOperationException($"The scene \"{scene}\" could not be loaded.");
         if (o.Frames is int frames)
         {

@@ -107,6 +107,14 @@ public class MainMenuTests
         Assert.NotNull(PreferenceStore.LastProblem);
         Assert.Contains(Directory.GetFiles(tmp.Path, PreferenceStore.FileName + "*"), f => Path.GetFileName(f) != PreferenceStore.FileName);
         Assert.False(game.Shown("loadGame"));
+        // The player is told, and the menu waits for the word to be read.
+        Assert.True(game.Shown("storeNotice"));
+        Assert.Equal("SAVED GAME COULD NOT BE READ", game.Object("NoticeTitle")!.GetComponent<Text>()!.Value);
+        game.Host.Click("startNew");
+        game.Step(5);
+        Assert.False(game.Shown("loadScreen"));
+        Assert.True(game.Host.Click("noticeOk"));
+        Assert.False(game.Shown("storeNotice"));
         game.NewGame();
         Assert.Equal(5000f, CameraAlignment.credits);
     }

@@ -14,7 +14,27 @@ public class CommandLineTests
         Assert.Null(o.DataDir);
         Assert.Null(o.Seed);
         Assert.Null(o.Scene);
+        Assert.False(o.Debug);
+        Assert.Null(o.GalleryDir);
     }
+
+    [Fact]
+    public void Debug_AndTheGallery_AreRead_AndTheGalleryWillNotTakeAScene()
+    {
+        var o = Parse("--debug --screenshot-gallery shots").Options!;
+        Assert.True(o.Debug);
+        Assert.Equal("shots", o.GalleryDir);
+        Assert.Contains("needs a value", Parse("--screenshot-gallery").Error);
+        Assert.Contains("--scene", Parse("--screenshot-gallery shots --scene Sandbox").Error);
+    }
+
+    [Theory]
+    [InlineData(1, "menu", "01-menu.png")]
+    [InlineData(10, "sector M-35 Main Array", "10-sector-m-35-main-array.png")]
+    [InlineData(7, "sector Huginn-Muninn Array", "07-sector-huginn-muninn-array.png")]
+    [InlineData(3, "  The Rift!  ", "03-the-rift.png")]
+    public void GalleryFiles_AreNumberedAndNamedAfterWhatTheyShow(int n, string title, string file) =>
+        Assert.Equal(file, Starlane.Scenes.Gallery.FileName(n, title));
 
     [Fact]
     public void EveryFlag_IsRead()
@@ -65,6 +85,12 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--scene", "--scene")]
     [InlineData("--verify-screenshot", "--screenshot")]
+    [InlineData("--bench-window", "--bench-window")]
+    [InlineData("--bench-window 0", "at least one frame")]
+    [InlineData("--bench-window many", "many")]
+    [InlineData("--bloom", "--bloom")]
+    [InlineData("--bloom maybe", "maybe")]
+    [InlineData("--bloom both", "--bench-window")]
     public void BadCommandLines_AreRejectedWithUsage(string line, string mentioned)
     {
         var r = Parse(line);
@@ -72,6 +98,23 @@ public class CommandLineTests
         Assert.False(r.HelpRequested);
         Assert.Contains(mentioned, r.Error);
         Assert.True(r.ShowUsage);
+    }
+
+    [Theory]
+    [InlineData("--soak 20000", 20000)]
+    [InlineData("--soak 1 --seed 4 --data-dir d", 1)]
+    public void Soak_IsRead(string line, int frames) => Assert.Equal(frames, Parse(line).Options!.Soak);
+
+    [Theory]
+    [InlineData("--soak 0", "at least one frame")]
+    [InlineData("--soak many", "many")]
+    [InlineData("--soak 10 --frames 5", "--frames")]
+    [InlineData("--soak 10 --screenshot a.png", "--screenshot")]
+    public void Soak_BadUses_AreRefused(string line, string mentioned)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.Contains(mentioned, r.Error);
     }
 
     [Fact]
@@ -83,12 +126,46 @@ public class CommandLineTests
         Assert.False(r.ShowUsage);
     }
 
+    [Theory]
+    [InlineData("--bench-window 300 --bloom both --stats", 300, null, true, true)]
+    [InlineData("--bench-window 60 --bloom off", 60, false, false, false)]
+    [InlineData("--bloom on", null, true, false, false)]
+    [InlineData("--stats", null, null, false, true)]
+    public void MeasuringFlags_AreRead(string line, int? frames, bool? bloom, bool compare, bool stats)
+    {
+        var o = Parse(line).Options!;
+        Assert.Equal(frames, o.BenchWindow);
+        Assert.Equal(bloom, o.Bloom);
+        Assert.Equal(compare, o.CompareBloom);
+        Assert.Equal(stats, o.Stats);
+    }
+
+    [Theory]
+    [InlineData("--headless --bench-window 10")]
+    [InlineData("--stats --headless")]
+    public void WindowMeasures_AreRefusedInHeadlessMode(string line)
+    {
+        var r = Parse(line);
+        Assert.Null(r.Options);
+        Assert.Contains("--headless", r.Error);
+    }
+
     [Fact]
     public void Usage_ListsEveryFlag()
     {
         string usage = CommandLine.Usage("Sandbox");
-        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--help" })
+        foreach (var flag in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--scene", "--verify-screenshot", "--soak", "--stats", "--bench-window", "--bloom", "--help" })
             Assert.Contains(flag, usage);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--verbose", true)]
+    [InlineData("--headless --verbose --frames 3", true)]
+    public void Verbose_PutsTheDebugLinesOnTheConsoleToo(string line, bool verbose)
+    {
+        Assert.Equal(verbose, Parse(line).Options!.Verbose);
+        Assert.Contains("--verbose", CommandLine.Usage("NewMenu"));
     }
 }
 

@@ -176,7 +176,7 @@ public partial class MarketScript
         if (ShipShield) ShipShield!.Value = "Shield: " + Plain(x.shieldPts);
         if (ShipSpeed) ShipSpeed!.Value = "Speed: " + Plain(x.speedMult) + "0 m/s";
         if (ShipManeuver) ShipManeuver!.Value = "Agility: " + Plain(x.ManeuverMult);
-        if (ShipCargo) ShipCargo!.Value = "Cargo: " + x.cargoSpace.ToString(Inv);
+        if (ShipCargo) ShipCargo!.Value = "Cargo: " + x.cargoSpace.ToString(Inv) + "t";
         if (ShipPrice) ShipPrice!.Value = "Price: " + n2(x.modValue) + " Cr";
         if (ShipHardpoints) ShipHardpoints!.Value = "Hardpoints: " + x.hardpoints.ToString(Inv);
         totalPrice = x.modValue - ShipStats.ActiveShip().modValue;

@@ -192,12 +192,12 @@ public partial class MarketScript : Behaviour
     {
         CameraAlignment.credits += job.reward;
         MissionHandler.currentMission = null;
-        Log.Line("Supply job delivered to " + job.location);
+        Log.Debug("Supply job delivered to " + job.location);
     }
 
     void WriteHold()
     {
-        if (CargoHold) CargoHold!.Value = "Cargo: " + inCargo.ToString(Inv) + "/" + CargoSpace.ToString(Inv);
+        if (CargoHold) CargoHold!.Value = "Cargo: " + inCargo.ToString(Inv) + "/" + CargoSpace.ToString(Inv) + "t";
     }
 
     // ---- selection ----
@@ -205,6 +205,7 @@ public partial class MarketScript : Behaviour
     /// <summary>Selects a good: its name, stock, price, the amount aboard, the trend arrow and its description.</summary>
     public void select(Commodity good)
     {
+        Highlight(good);
         if (itemName) itemName!.Value = good.name;
         activeCommodity = good;
         if (itemStock) itemStock!.Value = "Stock: " + Plain(good.quantity) + "t";
@@ -352,21 +353,67 @@ public partial class MarketScript : Behaviour
         return n;
     }
 
-    public void BuyTask() => Trade(BuyUnits(activeCommodity, 1));
-    public void BuyMax() => Trade(BuyUnits(activeCommodity, int.MaxValue));
-    public void SellTask() => Trade(SellUnits(activeCommodity, 1));
-    public void SellMax() => Trade(SellUnits(activeCommodity, int.MaxValue));
+    public void BuyTask() => Trade(BuyUnits(activeCommodity, 1), true);
+    public void BuyMax() => Trade(BuyUnits(activeCommodity, int.MaxValue), true);
+    public void SellTask() => Trade(SellUnits(activeCommodity, 1), false);
+    public void SellMax() => Trade(SellUnits(activeCommodity, int.MaxValue), false);
 
-    void Trade(int units)
+    void Trade(int units, bool buying)
     {
         var g = activeCommodity;
         if (units > 0 && g != null)
         {
-            if (itemStock) itemStock!.Value = "Stock: " + Plain(g.quantity);
-            if (cargo) cargo!.Value = "Own: " + Plain(g.inCargo);
+            if (itemStock) itemStock!.Value = "Stock: " + Plain(g.quantity) + "t";
+            if (cargo) cargo!.Value = "Own: " + Plain(g.inCargo) + "t";
             if (cash) cash!.Value = Money.WithPrefix(CameraAlignment.credits);
             WriteHold();
         }
+        Say(units > 0 && g != null
+            ? (buying ? "Bought " : "Sold ") + units.ToString(Inv) + "t of " + g.name + "."
+            : buying ? WhyNoBuy(g) : WhyNoSell(g));
         setIndicators();
+    }
+
+    /// <summary>Why a purchase of <paramref name="g"/> would buy nothing now.</summary>
+    public static string WhyNoBuy(Commodity? g)
+    {
+        if (g == null) return "Pick a good first.";
+        if (inCargo >= CargoSpace) return "Your hold is full (" + inCargo.ToString(Inv) + "/" + CargoSpace.ToString(Inv) + "t).";
+        if (!(g.quantity > 0)) return "This station has no " + g.name + " in stock.";
+        if (!(CameraAlignment.credits - g.cost >= 0)) return "Too few credits: one unit costs " + Money.WithSuffix(g.cost) + ".";
+        return "Nothing was bought.";
+    }
+
+    /// <summary>Why a sale of <paramref name="g"/> would sell nothing now.</summary>
+    public static string WhyNoSell(Commodity? g)
+    {
+        if (g == null) return "Pick a good first.";
+        return "You carry none of " + g.name + ".";
+    }
+
+    void Say(string message)
+    {
+        if (!notification) return;
+        notification!.Value = message;
+        notification.Color = Color.White;
+    }
+
+    /// <summary>The frame drawn around the selected good's button; scene-set, moved from button to button.</summary>
+    public RectTransform? selectionFrame;
+
+    void Highlight(Commodity good)
+    {
+        if (!selectionFrame) return;
+        CacheGoodButtons();
+        int i = Array.IndexOf(itemList, good);
+        var b = i >= 0 && i < _goodButtons.Length ? _goodButtons[i] : null;
+        if (!b)
+        {
+            selectionFrame!.SceneObject.SetActive(false);
+            return;
+        }
+        selectionFrame!.Transform.SetParent(b!.Transform, false);
+        selectionFrame.Transform.SetAsLastSibling();
+        selectionFrame.SceneObject.SetActive(true);
     }
 }

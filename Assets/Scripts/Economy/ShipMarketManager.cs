@@ -87,8 +87,10 @@ public class ShipMarketManager : Behaviour
 
     static void SetSlideEnd(Button b, RectTransform? rt)
     {
-        var slide = b.SceneObject.GetComponent<SlideIn>();
-        if (slide && rt) slide!.endPosition = rt!.AnchoredPosition;
+        var slide = b.SceneObject.GetComponent<UISlideIn>();
+        if (!slide || !rt) return;
+        slide!.endPos = new System.Numerics.Vector3(rt!.AnchoredPosition, 0f);
+        slide.endPosX = slide.endPos.X;
     }
 
     /// <summary>Copies anchors, anchored position and size of <paramref name="source"/> onto <paramref name="target"/>.</summary>

@@ -57,7 +57,7 @@ public class SecondaryTextManager : Behaviour
         else if (!_logged)
         {
             _logged = true;
-            Log.Line("Market Item Type was Not Given to Secondary Text");
+            Log.Debug("Market Item Type was Not Given to Secondary Text");
         }
     }
 

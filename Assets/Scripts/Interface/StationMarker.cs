@@ -6,8 +6,8 @@ namespace Starlane.Game;
 
 /// <summary>
 /// The way back to the station: a mark over the sector's station with its distance while it is on screen, and an
-/// arrow on the screen's edge pointing toward it (with the distance) while it is off screen or behind. Hidden while
-/// docked, with the ship destroyed, and in sectors without a station.
+/// arrow on the screen's edge pointing toward it (with the distance) while it is off screen or behind. Hidden inside
+/// the docking zone, while docked, with the ship destroyed, and in sectors without a station.
 /// </summary>
 public class StationMarker : Behaviour
 {
@@ -16,6 +16,8 @@ public class StationMarker : Behaviour
     public RectTransform? marker, arrow;
     public Image? arrowHead;
     public Text? markerDistance, arrowDistance;
+    /// <summary>The dock button, shown while the ship is inside a docking zone.</summary>
+    public SceneObject? dockButton;
     /// <summary>The chase camera; looked up as "MainCam" when unset.</summary>
     public Camera? viewer;
     /// <summary>Distance of the arrow from the screen's edge, in pixels at 1080 lines.</summary>
@@ -54,7 +56,9 @@ public class StationMarker : Behaviour
             _zoneSphere = _zone ? _zone!.GetComponent<SphereCollider>() : null;
         }
         var ship = CollisionScript.player;
-        bool show = _zone && viewer && ship && area && !CollisionScript.docked && !(CollisionScript.Destroyed && !CollisionScript.docked);
+        // Inside the docking zone the station fills the view and the dock button shows: the marks would only clutter it.
+        bool inZone = dockButton && dockButton!.ActiveSelf;
+        bool show = _zone && viewer && ship && area && !inZone && !CollisionScript.docked && !CollisionScript.Destroyed;
         if (!show)
         {
             Show(marker, false);
@@ -66,9 +70,9 @@ public class StationMarker : Behaviour
         SetDistance(Vector3.Distance(ship!.Transform.Position, target));
 
         var sp = viewer!.WorldToScreenPoint(target);
-        float w = Screen.Width, h = Screen.Height;
-        float inset = edgeInset * h / 1080f;
-        bool onScreen = sp.Z > 0f && sp.X >= inset && sp.X <= w - inset && sp.Y >= inset && sp.Y <= h - inset;
+        float w = Screen.Width, h = Screen.Height, px = h / 1080f;
+        float edge = 24f * px;
+        bool onScreen = sp.Z > 0f && sp.X >= edge && sp.X <= w - edge && sp.Y >= edge && sp.Y <= h - edge;
         Show(marker, onScreen);
         Show(arrow, !onScreen);
         if (onScreen)
@@ -77,11 +81,15 @@ public class StationMarker : Behaviour
             return;
         }
 
-        var v = new Vector2(sp.X - w * 0.5f, sp.Y - h * 0.5f);
-        if (sp.Z <= 0f) v = -v;
-        if (v.LengthSquared() < 1e-4f) v = new Vector2(0f, -1f);
-        float halfW = w * 0.5f - inset, halfH = h * 0.5f - inset;
-        float t = MathF.Min(MathF.Abs(v.X) > 1e-4f ? halfW / MathF.Abs(v.X) : float.MaxValue, MathF.Abs(v.Y) > 1e-4f ? halfH / MathF.Abs(v.Y) : float.MaxValue);
+        // The way to turn, from the camera's own axes; a station behind is pointed to along the bottom edge.
+        var local = Vector3.Transform(target - viewer.Transform.Position, Quaternion.Inverse(viewer.Transform.Rotation));
+        var v = new Vector2(local.X, local.Y);
+        if (local.Z <= 0f) v.Y = MathF.Min(v.Y, 0f) - MathF.Abs(local.Z) * 0.5f;
+        if (v.LengthSquared() < 1e-6f) v = new Vector2(0f, -1f);
+        // Clear of the vitals (top left) and the throttle (right): more room at the top and the sides than below.
+        float halfW = w * 0.5f - edgeInset * 2.6f * px;
+        float halfH = h * 0.5f - (v.Y > 0f ? edgeInset * 2.4f : edgeInset) * px;
+        float t = MathF.Min(MathF.Abs(v.X) > 1e-6f ? halfW / MathF.Abs(v.X) : float.MaxValue, MathF.Abs(v.Y) > 1e-6f ? halfH / MathF.Abs(v.Y) : float.MaxValue);
         Place(arrow!, new Vector2(w * 0.5f, h * 0.5f) + v * t);
         if (arrowHead) arrowHead!.Rotation = MathF.Atan2(-v.X, v.Y) * Mathx.Rad2Deg;
     }

@@ -66,8 +66,7 @@ public class CameraAlignment : Behaviour
         GyroScript.isGyro = false;
 
         if (!rigidbodyItem) rigidbodyItem = GetComponent<Rigidbody>();
-        // The physics offers no extrapolation; interpolation smooths the view the same way, a step behind.
-        if (rigidbodyItem) rigidbodyItem!.Interpolation = RigidbodyInterpolation.Interpolate;
+        if (rigidbodyItem) rigidbodyItem!.Interpolation = RigidbodyInterpolation.Extrapolate;
         setThrusters();
 
         pulseMarker = pulseLocal; shotMarker = shotLocal; beamMarker = beamLocal; seekerMarker = seekerLocal;

@@ -66,7 +66,7 @@ public partial class CollisionScript
         }
         if (itemStock)
         {
-            itemStock!.Value = "Stock: " + MarketScript.titanium.quantity.ToString(CultureInfo.InvariantCulture);
+            itemStock!.Value = "Stock: " + MarketScript.titanium.quantity.ToString(CultureInfo.InvariantCulture) + "t";
             if (itemPrice) itemPrice!.Value = "Price: $" + MarketScript.titanium.cost.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -108,7 +108,7 @@ public partial class CollisionScript
             away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vec.Up;
             pos = b.Center + away * (b.Extents.Length() + shipRadius + 5f);
         }
-        Log.Line("The saved position lies inside " + solid.SceneObject.Name + "; the ship starts clear of it");
+        Log.Debug("The saved position lies inside " + solid.SceneObject.Name + "; the ship starts clear of it");
         if (rb) { rb!.Position = pos; rb.Rotation = rot; rb.Velocity = default; rb.AngularVelocity = default; }
         t.SetPositionAndRotation(pos, rot);
         return true;

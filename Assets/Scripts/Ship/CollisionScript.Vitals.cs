@@ -267,8 +267,8 @@ public partial class CollisionScript
 
     static void ApplySavedPose(SceneObject ship)
     {
-        var pos = new System.Numerics.Vector3(PreferenceStore.GetFloat("PositionX"), PreferenceStore.GetFloat("PositionY"), PreferenceStore.GetFloat("PositionZ"));
-        var rot = Rot.Euler(PreferenceStore.GetFloat("RotationX"), PreferenceStore.GetFloat("RotationY"), PreferenceStore.GetFloat("RotationZ"));
+        var pos = SavedValues.Position();
+        var rot = Rot.Euler(SavedValues.Rotation());
         var rb = ship.GetComponent<Rigidbody>();
         if (rb) { rb!.Position = pos; rb.Rotation = rot; }
         else ship.Transform.SetPositionAndRotation(pos, rot);

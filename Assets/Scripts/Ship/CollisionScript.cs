@@ -128,10 +128,10 @@ public partial class CollisionScript : Behaviour
             player.Transform.EulerAngles = plan.Rotation;
             pos = player.Transform.Position;
         }
-        Log.Line("PositionX " + pos.X.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionY " + pos.Y.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionZ " + pos.Z.ToString(CultureInfo.InvariantCulture));
-        Log.Line("SceneName Before Load " + (Engine.IsRunning ? SceneManager.ActiveSceneName : ""));
+        Log.Debug("PositionX " + pos.X.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionY " + pos.Y.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionZ " + pos.Z.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("SceneName Before Load " + (Engine.IsRunning ? SceneManager.ActiveSceneName : ""));
 
         HideModels();
         ShowModel(plan.Hull);
@@ -149,23 +149,25 @@ public partial class CollisionScript : Behaviour
     /// </summary>
     public static RestorePlan RestoreState()
     {
-        string location = PreferenceStore.GetString("Location");
+        // Every value read back is checked: one the game cannot use becomes its new-game value or fall-back.
+        SavedValues.BeginRestore();
+        string location = SavedValues.Location();
         if (location == "")
             return new RestorePlan(false, default, default, ShipStats.ActiveShip(), "", FirstSector);
 
-        var position = new Vector3(PreferenceStore.GetFloat("PositionX"), PreferenceStore.GetFloat("PositionY"), PreferenceStore.GetFloat("PositionZ"));
-        var rotation = new Vector3(PreferenceStore.GetFloat("RotationX"), PreferenceStore.GetFloat("RotationY"), PreferenceStore.GetFloat("RotationZ"));
+        var position = SavedValues.Position();
+        var rotation = SavedValues.Rotation();
 
-        CameraAlignment.credits = PreferenceStore.GetFloat("Credits");
+        CameraAlignment.credits = SavedValues.Credits();
         for (int i = 0; i < MarketScript.itemList.Length; i++)
-            MarketScript.itemList[i].inCargo = PreferenceStore.GetFloat(SavingScript.CargoKeys[i]);
-        SpawnScript.missionCounter = PreferenceStore.GetInt("MissionCounter");
-        SpawnScript.missionThreshold = PreferenceStore.GetInt("MissionThreshold");
+            MarketScript.itemList[i].inCargo = SavedValues.Cargo(SavingScript.CargoKeys[i]);
+        SpawnScript.missionCounter = SavedValues.Count("MissionCounter");
+        SpawnScript.missionThreshold = SavedValues.MissionThreshold();
         // The total was written by the same save as the goods; it is not recomputed.
-        MarketScript.inCargo = PreferenceStore.GetInt("InCargo");
+        MarketScript.inCargo = SavedValues.HoldTotal();
 
-        MissionHandler.currentMission = RestoreMission();
-        MinefieldScript.destroyedCount = PreferenceStore.GetInt("MinesDestroyed");
+        MissionHandler.currentMission = SavedValues.Job();
+        MinefieldScript.destroyedCount = SavedValues.Count("MinesDestroyed");
 
         var hull = ShipStats.FromSavedName(PreferenceStore.GetString("ShipType"));
         ShipStats.SetActive(hull);
@@ -175,42 +177,21 @@ public partial class CollisionScript : Behaviour
         // weapon of an earlier game would be traded in and counted in the net worth.
         if (!WeaponManagementScript.ApplyMount(weaponType)) WeaponManagementScript.ClearMount();
 
-        SavingScript.saveTime = PreferenceStore.GetFloat("Time");
-        StatusScript.kills = PreferenceStore.GetInt("Kills");
-        StatusScript.ore = PreferenceStore.GetInt("Ore");
+        SavingScript.saveTime = SavedValues.PlayTime();
+        StatusScript.kills = SavedValues.Count("Kills");
+        StatusScript.ore = SavedValues.Count("Ore");
 
         if (PreferenceStore.HasKey("TerranRep"))
         {
-            StatusScript.TerranRep = PreferenceStore.GetInt("TerranRep");
-            StatusScript.ZizarereRep = PreferenceStore.GetInt("ZizarereRep");
-            StatusScript.IMCRep = PreferenceStore.GetInt("IMCRep");
-            StatusScript.PirateRep = PreferenceStore.GetInt("PirateRep");
+            StatusScript.TerranRep = SavedValues.Standing("TerranRep", StatusScript.NewTerranRep);
+            StatusScript.ZizarereRep = SavedValues.Standing("ZizarereRep", StatusScript.NewZizarereRep);
+            StatusScript.IMCRep = SavedValues.Standing("IMCRep", StatusScript.NewIMCRep);
+            StatusScript.PirateRep = SavedValues.Standing("PirateRep", StatusScript.NewPirateRep);
         }
         else StatusScript.SetStartingReps();
 
         ApplyHullStats(hull);
         return new RestorePlan(true, position, rotation, hull, weaponType, ResumeSector(location));
-    }
-
-    static Mission? RestoreMission()
-    {
-        // A store without a job type never had a job; read as 0 it would become a defence job nowhere.
-        if (!PreferenceStore.HasKey("JobType")) return null;
-        int jobType = PreferenceStore.GetInt("JobType");
-        if (jobType == SavingScript.NoJob) return null;
-        if (!Enum.IsDefined((MissionHandler.JobType)jobType))
-        {
-            // No rule could ever complete such a job; better no mission than one stuck for good.
-            Log.Line("Saved job type " + jobType.ToString(CultureInfo.InvariantCulture) + " is no job; restored without a mission");
-            return null;
-        }
-        return new Mission(
-            (MissionHandler.JobType)jobType,
-            PreferenceStore.GetFloat("JobPay"),
-            PreferenceStore.GetString("JobLocation"),
-            (StatusScript.Faction)PreferenceStore.GetInt("JobClient"),
-            PreferenceStore.GetInt("JobQuant"),
-            MarketScript.FindByName(PreferenceStore.GetString("JobCargo")));
     }
 
     /// <summary>The sector a saved "Location" resumes in: itself when it is a known sector, else the first sector.</summary>
@@ -219,7 +200,7 @@ public partial class CollisionScript : Behaviour
         // Never resumed by design: the game goes on from the first sector, at the saved position.
         if (location == "IMC Extraction") return FirstSector;
         if (Array.IndexOf(KnownSectors, location) >= 0) return location;
-        Log.Line("Saved location \"" + location + "\" is no known sector; resuming in " + FirstSector);
+        Log.Line("Saved location " + LogText.Quote(location) + " is no known sector; resuming in " + FirstSector);
         return FirstSector;
     }
 
@@ -231,7 +212,7 @@ public partial class CollisionScript : Behaviour
         if (!Engine.IsRunning) return;
         if (!SceneManager.Exists(sector) && sector != FirstSector)
         {
-            Log.Line("Sector \"" + sector + "\" has no scene; loading " + FirstSector);
+            Log.Line("Sector " + LogText.Quote(sector) + " has no scene; loading " + FirstSector);
             sector = FirstSector;
         }
         SceneManager.LoadScene(sector);

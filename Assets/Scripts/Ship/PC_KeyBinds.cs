@@ -69,7 +69,7 @@ public class PC_KeyBinds : Behaviour
             // The map key came later than the others: a store written before it gets its default.
             bool fresh = firstRun || (key == "MapKey" && !PreferenceStore.HasKey(key));
             if (fresh) PreferenceStore.SetInt(key, code);
-            codes[i] = fresh ? code : PreferenceStore.GetInt(key);
+            codes[i] = fresh ? code : SavedValues.KeyCode(key, code);
         }
         SlowBtn = codes[0]; SpeedBtn = codes[1]; BoostBtn = codes[2]; StopBtn = codes[3]; FireBtn = codes[4];
         RollBtn = codes[5]; DockBtn = codes[6]; HailBtn = codes[7]; StatusBtn = codes[8]; MapBtn = codes[9];
@@ -142,6 +142,43 @@ public class PC_KeyBinds : Behaviour
         SetLabel(hailLabelPC, "HailKey");
         SetLabel(rollLabelPC, "RollKey");
         SetLabel(boostLabelPC, "BoostKey");
+        for (int i = 0; i < hintLabels.Count && i < hintTemplates.Count; i++)
+            if (hintLabels[i]) hintLabels[i].Value = Describe(hintTemplates[i]);
+    }
+
+    /// <summary>Hint lines that name keys, and their wording with "{Dock}"-style places for the current bindings.</summary>
+    public List<Text> hintLabels = new();
+    public List<string> hintTemplates = new();
+
+    static readonly string[] Tokens = { "{Slow}", "{Speed}", "{Boost}", "{Stop}", "{Fire}", "{Roll}", "{Dock}", "{Hail}", "{Status}" };
+
+    /// <summary>A hint's wording with each "{Action}" replaced by the name of the key bound to it now.</summary>
+    public static string Describe(string template)
+    {
+        if (template.IndexOf('{') < 0) return template;
+        var text = template;
+        for (int i = 0; i < Tokens.Length; i++)
+            if (text.Contains(Tokens[i])) text = text.Replace(Tokens[i], FriendlyName(PreferenceStore.GetInt(Defaults[i].Key, Defaults[i].Code)));
+        return text;
+    }
+
+    /// <summary>A key's name as a player reads it: "Right mouse button", "Left Shift", "W".</summary>
+    public static string FriendlyName(int code)
+    {
+        string name = KeyCodes.NameOf(code);
+        switch (name)
+        {
+            case "Mouse0": return "Left mouse button";
+            case "Mouse1": return "Right mouse button";
+            case "Mouse2": return "Middle mouse button";
+        }
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString().Replace("Control", "Ctrl");
     }
 
     static void SetLabel(Text? label, string key)

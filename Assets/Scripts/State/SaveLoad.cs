@@ -39,11 +39,7 @@ public class SaveLoad : Behaviour
         if (quit) quit!.OnClick.AddListener(quitGame);
         AppInfo.TargetFrameRate = AppInfo.IsMobile ? 60 : AppInfo.RefreshRate;
         AudioListener.Pause = false;
-        if (loadGame && !SavingScript.HasSavedGame())
-        {
-            loadGame!.Interactable = false;
-            loadGame.SceneObject.SetActive(false);
-        }
+        ShowLoadGame();
         if (!SavingScript.BloomOn()) RenderSettings.BloomEnabled = false;
 
         backdrop = BackdropFor(GameRandom.Value);
@@ -54,6 +50,23 @@ public class SaveLoad : Behaviour
             default: Show(IMCBG); Show(IMCIcon); break;
         }
         if (Time.UnscaledTime <= 1f && blackout) blackout!.SetActive(false);
+        ApplyStoredVolumes();
+    }
+
+    /// <summary>Load Game is offered only when the store holds a saved game.</summary>
+    void ShowLoadGame()
+    {
+        if (!loadGame) return;
+        bool saved = SavingScript.HasSavedGame();
+        loadGame!.Interactable = saved && !starting;
+        loadGame.SceneObject.SetActive(saved);
+    }
+
+    /// <summary>Reads the store again after it changed under the menu (the player went back to the backup).</summary>
+    public void RefreshFromStore()
+    {
+        ShowLoadGame();
+        RenderSettings.BloomEnabled = SavingScript.BloomOn();
         ApplyStoredVolumes();
     }
 

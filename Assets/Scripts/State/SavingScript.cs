@@ -44,8 +44,8 @@ public class SavingScript : Behaviour
         else
         {
             // Keep the last saved pose rather than put the ship at the origin on the next load.
-            position = new(PreferenceStore.GetFloat("PositionX"), PreferenceStore.GetFloat("PositionY"), PreferenceStore.GetFloat("PositionZ"));
-            euler = new(PreferenceStore.GetFloat("RotationX"), PreferenceStore.GetFloat("RotationY"), PreferenceStore.GetFloat("RotationZ"));
+            position = SavedValues.Position();
+            euler = SavedValues.Rotation();
         }
         WriteSave(position, euler, Engine.IsRunning ? SceneManager.ActiveSceneName : "", Time.TimeSinceStart);
     }
@@ -53,27 +53,31 @@ public class SavingScript : Behaviour
     /// <summary>Writes every saved-game key, in the order and with the types the store layout fixes, then flushes.</summary>
     public static void WriteSave(Vector3 position, Vector3 euler, string location, float now)
     {
+        // A value that is not a number, saved once, would come back at every later load.
+        position = SavedValues.SavablePosition(position);
+        euler = SavedValues.SavableRotation(euler);
         PreferenceStore.SetFloat("PositionX", position.X);
         PreferenceStore.SetFloat("PositionY", position.Y);
         PreferenceStore.SetFloat("PositionZ", position.Z);
-        Log.Line("PositionX " + position.X.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionY " + position.Y.ToString(CultureInfo.InvariantCulture));
-        Log.Line("PositionZ " + position.Z.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionX " + position.X.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionY " + position.Y.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("PositionZ " + position.Z.ToString(CultureInfo.InvariantCulture));
         PreferenceStore.SetFloat("RotationX", euler.X);
         PreferenceStore.SetFloat("RotationY", euler.Y);
         PreferenceStore.SetFloat("RotationZ", euler.Z);
 
         int held = 0;
         foreach (int i in CargoWriteOrder)
-            PreferenceStore.SetFloat(CargoKeys[i], MarketScript.itemList[i].inCargo);
+            PreferenceStore.SetFloat(CargoKeys[i], SavedValues.Savable(CargoKeys[i], MarketScript.itemList[i].inCargo, 0f));
         foreach (var c in MarketScript.itemList)
-            held += (int)c.inCargo;
+            if (float.IsFinite(c.inCargo)) held += (int)c.inCargo;
         PreferenceStore.SetInt("InCargo", held);
 
         PreferenceStore.SetInt("Kills", StatusScript.kills);
         PreferenceStore.SetInt("Ore", StatusScript.ore);
 
-        saveTime += now - BootstrapScript.startTime;
+        // A stretch of play is never negative, even when the clock it was started on is gone.
+        saveTime = SavedValues.Savable("Time", saveTime + MathF.Max(0f, now - BootstrapScript.startTime), 0f);
         BootstrapScript.startTime = now;
         PreferenceStore.SetFloat("Time", saveTime);
 
@@ -81,7 +85,7 @@ public class SavingScript : Behaviour
         PreferenceStore.SetInt("ZizarereRep", StatusScript.ZizarereRep);
         PreferenceStore.SetInt("IMCRep", StatusScript.IMCRep);
         PreferenceStore.SetInt("PirateRep", StatusScript.PirateRep);
-        PreferenceStore.SetFloat("Credits", CameraAlignment.credits);
+        PreferenceStore.SetFloat("Credits", SavedValues.Savable("Credits", CameraAlignment.credits, MarketScript.STARTING_CASH));
         PreferenceStore.SetString("ShipType", ShipStats.ActiveShip().name);
         PreferenceStore.SetString("WeaponType", WeaponManagementScript.activeWeapon);
         PreferenceStore.SetString("Location", location);
@@ -92,14 +96,16 @@ public class SavingScript : Behaviour
         var job = MissionHandler.currentMission;
         if (job == null)
         {
-            // The other job keys keep what an earlier save left; the restore ignores them.
+            // The other job keys keep what an earlier save left; the restore ignores them. One that is not
+            // a number (a job the restore dropped for it) would still outlive every later save.
             PreferenceStore.SetInt("JobType", NoJob);
+            if (PreferenceStore.HasFloat("JobPay") && !float.IsFinite(PreferenceStore.GetFloat("JobPay"))) PreferenceStore.SetFloat("JobPay", 0f);
         }
         else
         {
             PreferenceStore.SetInt("JobType", (int)job.type);
             PreferenceStore.SetInt("JobQuant", job.count);
-            PreferenceStore.SetFloat("JobPay", job.reward);
+            PreferenceStore.SetFloat("JobPay", SavedValues.Savable("JobPay", job.reward, 0f));
             PreferenceStore.SetString("JobLocation", job.location);
             PreferenceStore.SetInt("JobClient", (int)job.client);
             PreferenceStore.SetString("JobCargo", job.type == MissionHandler.JobType.SUPPLY ? job.cargoType?.name ?? "" : "");
@@ -123,10 +129,10 @@ public class SavingScript : Behaviour
     /// <summary>Bloom is on unless the store says exactly "false".</summary>
     public static bool BloomOn() => PreferenceStore.GetString("Bloom") != "false";
 
-    public static float StoredSensitivity() => PreferenceStore.GetFloat("Sensitivity", 0f);
+    public static float StoredSensitivity() => SavedValues.Sensitivity();
 
-    /// <summary>A volume setting ("MasterVolume", "SFXVolume", "MusicVolume"), 0.75 when absent.</summary>
-    public static float StoredVolume(string key) => PreferenceStore.GetFloat(key, DefaultVolume);
+    /// <summary>A volume setting ("MasterVolume", "SFXVolume", "MusicVolume"), 0.75 when absent or unusable.</summary>
+    public static float StoredVolume(string key) => SavedValues.Volume(key);
 
     /// <summary>Writes a volume at once, without a flush; the next flush takes it to disk.</summary>
     public static void StoreVolume(string key, float value) => PreferenceStore.SetFloat(key, value);

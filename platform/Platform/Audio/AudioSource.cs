@@ -21,7 +21,7 @@ public sealed class AudioSource : Behaviour
 
     // Voice state; the audio system reads and updates it every frame.
     internal int voice;
-    internal bool userPaused, listenerPaused, pendingPlay;
+    internal bool userPaused, listenerPaused, pendingPlay, waitingForClip;
     internal float pushedVolume = -1f, pushedPitch, pushedPan;
     internal int oneShotCount;
     internal int systemIndex = -1;
@@ -76,9 +76,16 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         pendingPlay = false;
+        waitingForClip = false;
         if (!IsActiveAndEnabled || _clip == null) return;
         var audio = Engine.Current.Audio;
         StopMain();
+        if (!_clip.IsReady && !audio.Backend.IsSilent)
+        {
+            // Still being made on a worker thread: it starts once it is ready, the frame goes on meanwhile.
+            waitingForClip = true;
+            return;
+        }
         userPaused = false;
         voice = audio.StartVoice(this, _clip, 1f, Loop, out pushedVolume, out pushedPan);
         pushedPitch = _pitch;
@@ -89,6 +96,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         pendingPlay = false;
+        waitingForClip = false;
         StopMain();
         if (oneShotCount > 0 && Engine.IsRunning) Engine.Current.Audio.StopOneShotsOf(this);
     }

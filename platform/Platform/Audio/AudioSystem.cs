@@ -70,6 +70,24 @@ public sealed class AudioSystem : IDisposable
 
     internal void TrackUpload(AudioClip clip) => _uploaded.Add(clip);
 
+    /// <summary>
+    /// Frees the device's copy of a clip (a long piece of music no longer playing); voices still playing it
+    /// stop, and the next play uploads it again.
+    /// </summary>
+    public void Release(AudioClip clip)
+    {
+        if (clip.uploadedTo != Backend || clip.sound == 0) return;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (ReferenceEquals(s.Clip, clip) && s.voice != 0) s.Stop();
+        }
+        Backend.ReleaseSound(clip.sound);
+        clip.uploadedTo = null;
+        clip.sound = 0;
+        _uploaded.Remove(clip);
+    }
+
     // ===================== voices =====================
 
     internal bool ListenerHolds(AudioSource s) => AudioListener.Pause && !s.IgnoreListenerPause;
@@ -168,6 +186,7 @@ public sealed class AudioSystem : IDisposable
         {
             var s = _sources[i];
             if (s.pendingPlay && s.PlayOnAwake && s.Clip != null) s.Play();
+            else if (s.waitingForClip && s.Clip is { IsReady: true }) s.Play();
 
             bool hold = ListenerHolds(s);
             if (hold != s.listenerPaused)

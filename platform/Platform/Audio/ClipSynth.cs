@@ -15,11 +15,22 @@ public static class ClipSynth
     public const int SampleRate = 44100;
     const double Tau = Math.PI * 2.0;
 
+    /// <summary>
+    /// A mono sound of a known length made later, so building a scene full of sounds does not stall the
+    /// frame: on a worker thread from now on when a device hears it (its first play waits if need be),
+    /// and with none only if its samples are read.
+    /// </summary>
+    static AudioClip Later(string name, int frames, Func<AudioClip> make) =>
+        AudioClip.Deferred(name, frames, 1, SampleRate, () => make().Samples, startNow: Engine.IsRunning && !Engine.Current.Audio.Backend.IsSilent);
+
     // ===================== building blocks =====================
 
     /// <summary>A steady tone with a linear fade in and out.</summary>
     public static AudioClip Tone(float frequency, float seconds, Waveform waveform = Waveform.Sine,
-        float attack = 0.01f, float release = 0.05f, float volume = 0.5f)
+        float attack = 0.01f, float release = 0.05f, float volume = 0.5f) =>
+        Later($"Tone {frequency:0.#} Hz {waveform}", Frames(seconds), () => MakeTone(frequency, seconds, waveform, attack, release, volume));
+
+    static AudioClip MakeTone(float frequency, float seconds, Waveform waveform, float attack, float release, float volume)
     {
         var buf = new float[Frames(seconds)];
         Osc(buf, 0, buf.Length, frequency, frequency, waveform, volume);
@@ -29,7 +40,10 @@ public static class ClipSynth
 
     /// <summary>White noise (or, with <paramref name="lowPassHz"/>, darker noise), faded in and out.</summary>
     public static AudioClip Noise(float seconds, float volume = 0.5f, float attack = 0.005f, float release = 0.05f,
-        float lowPassHz = 0f, int seed = 1)
+        float lowPassHz = 0f, int seed = 1) =>
+        Later("Noise", Frames(seconds), () => MakeNoise(seconds, volume, attack, release, lowPassHz, seed));
+
+    static AudioClip MakeNoise(float seconds, float volume, float attack, float release, float lowPassHz, int seed)
     {
         var buf = new float[Frames(seconds)];
         var rng = new Rng(seed);
@@ -103,7 +117,8 @@ public static class ClipSynth
     // ===================== game sounds =====================
 
     /// <summary>A short bright zap, falling in pitch.</summary>
-    public static AudioClip LaserShot()
+    public static AudioClip LaserShot() => Later("LaserShot", Frames(0.24f), MakeLaserShot);
+    static AudioClip MakeLaserShot()
     {
         var buf = new float[Frames(0.24f)];
         Osc(buf, 0, buf.Length, 1900f, 170f, Waveform.Square, 0.5f);
@@ -118,7 +133,8 @@ public static class ClipSynth
     }
 
     /// <summary>A low boom with a rumbling, darkening tail.</summary>
-    public static AudioClip Explosion()
+    public static AudioClip Explosion() => Later("Explosion", Frames(1.8f), MakeExplosion);
+    static AudioClip MakeExplosion()
     {
         int n = Frames(1.8f);
         var noise = new float[n];
@@ -150,7 +166,8 @@ public static class ClipSynth
     }
 
     /// <summary>A steady drive hum that loops seamlessly (every part repeats a whole number of times).</summary>
-    public static AudioClip EngineHum()
+    public static AudioClip EngineHum() => Later("EngineHum", Frames(2f), MakeEngineHum);
+    static AudioClip MakeEngineHum()
     {
         const float seconds = 2f;
         int n = Frames(seconds);
@@ -177,7 +194,8 @@ public static class ClipSynth
     }
 
     /// <summary>A crisp tick for buttons.</summary>
-    public static AudioClip UiClick()
+    public static AudioClip UiClick() => Later("UiClick", Frames(0.045f), MakeUiClick);
+    static AudioClip MakeUiClick()
     {
         var buf = new float[Frames(0.045f)];
         Osc(buf, 0, buf.Length, 2100f, 1700f, Waveform.Sine, 0.6f);
@@ -192,7 +210,8 @@ public static class ClipSynth
     }
 
     /// <summary>A rising two-note chime.</summary>
-    public static AudioClip UiConfirm()
+    public static AudioClip UiConfirm() => Later("UiConfirm", Frames(0.32f), MakeUiConfirm);
+    static AudioClip MakeUiConfirm()
     {
         var buf = new float[Frames(0.32f)];
         Note(buf, 0f, 0.1f, 880f, Waveform.Triangle, 0.5f, 0.06f);
@@ -205,7 +224,8 @@ public static class ClipSynth
     }
 
     /// <summary>A low, buzzy falling pair of notes.</summary>
-    public static AudioClip UiError()
+    public static AudioClip UiError() => Later("UiError", Frames(0.34f), MakeUiError);
+    static AudioClip MakeUiError()
     {
         var buf = new float[Frames(0.34f)];
         Note(buf, 0f, 0.13f, 196f, Waveform.Square, 0.5f, 0.2f);
@@ -217,7 +237,8 @@ public static class ClipSynth
     }
 
     /// <summary>A two-tone warning siren that loops seamlessly.</summary>
-    public static AudioClip Alarm()
+    public static AudioClip Alarm() => Later("Alarm", Frames(0.5f) * 2, MakeAlarm);
+    static AudioClip MakeAlarm()
     {
         int half = Frames(0.5f);
         var buf = new float[half * 2];
@@ -238,7 +259,8 @@ public static class ClipSynth
     }
 
     /// <summary>A metallic ring with a downward zap: shields absorbing a hit.</summary>
-    public static AudioClip ShieldHit()
+    public static AudioClip ShieldHit() => Later("ShieldHit", Frames(0.7f), MakeShieldHit);
+    static AudioClip MakeShieldHit()
     {
         int n = Frames(0.7f);
         var buf = new float[n];
@@ -272,7 +294,8 @@ public static class ClipSynth
     }
 
     /// <summary>A rising roar of thrust.</summary>
-    public static AudioClip Boost()
+    public static AudioClip Boost() => Later("Boost", Frames(1.1f), MakeBoost);
+    static AudioClip MakeBoost()
     {
         int n = Frames(1.1f);
         var tone = new float[n];
@@ -294,7 +317,8 @@ public static class ClipSynth
     }
 
     /// <summary>A long rising charge that ends in a deep thump: a jump through a gate.</summary>
-    public static AudioClip GateJump()
+    public static AudioClip GateJump() => Later("GateJump", Frames(2.4f), MakeGateJump);
+    static AudioClip MakeGateJump()
     {
         const float rise = 1.6f;
         int n = Frames(2.4f);
@@ -338,15 +362,28 @@ public static class ClipSynth
     /// pad with a gentle arpeggio when calm; bass, drums and a fast arpeggio in combat. Notes ringing
     /// past the end wrap round to the start, so the loop has no seam.
     /// </summary>
+    /// <remarks>
+    /// Making it takes a good share of a second, so the clip is deferred: with a sound device it is made
+    /// on a worker thread from now on (a source asked to play it starts when it is ready); with none it
+    /// is never made unless its samples are read.
+    /// </remarks>
     public static AudioClip MusicLoop(int seed, MusicMood mood = MusicMood.Calm)
+    {
+        bool heard = Engine.IsRunning && !Engine.Current.Audio.Backend.IsSilent;
+        return AudioClip.Deferred($"Music {mood} {seed}", MusicFrames(mood), 1, SampleRate, () => MakeMusic(seed, mood), startNow: heard);
+    }
+
+    // Tempos chosen so a beat is a whole number of samples.
+    static int MusicBeat(MusicMood mood) => SampleRate * 60 / (mood == MusicMood.Combat ? 140 : 72);
+    static int MusicFrames(MusicMood mood) => MusicBeat(mood) * 4 * (mood == MusicMood.Combat ? 16 : 8);
+
+    static float[] MakeMusic(int seed, MusicMood mood)
     {
         var rng = new Rng(seed * 7919 + (mood == MusicMood.Combat ? 1 : 0));
         bool combat = mood == MusicMood.Combat;
-        // Tempos chosen so a beat is a whole number of samples.
-        int bpm = combat ? 140 : 72;
-        int beat = SampleRate * 60 / bpm;
+        int beat = MusicBeat(mood);
         int bars = combat ? 16 : 8;
-        int n = beat * 4 * bars;
+        int n = MusicFrames(mood);
         var mix = new float[n];
 
         int root = 45 + rng.NextInt(8); // A2 to E3
@@ -455,7 +492,7 @@ public static class ClipSynth
 
         SoftClip(mix, 1.1f);
         Normalize(mix, 0.8f);
-        return AudioClip.Create($"Music {mood} {seed}", mix, 1, SampleRate);
+        return mix;
     }
 
     static void Drums(float[] mix, int beat, ref Rng rng)

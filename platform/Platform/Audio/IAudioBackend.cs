@@ -46,10 +46,14 @@ public sealed class SilentAudio : IAudioBackend
     /// <summary>Sounds uploaded and not released.</summary>
     public int SoundCount => _soundSeconds.Count;
 
-    public int CreateSound(float[] samples, int channels, int sampleRate)
+    public int CreateSound(float[] samples, int channels, int sampleRate) =>
+        CreateSound(channels > 0 ? samples.Length / channels : 0, channels, sampleRate);
+
+    /// <summary>A sound of a length in sample frames: silence needs no samples.</summary>
+    public int CreateSound(int frames, int channels, int sampleRate)
     {
         int id = _nextSound++;
-        _soundSeconds[id] = sampleRate > 0 && channels > 0 ? samples.Length / (float)channels / sampleRate : 0f;
+        _soundSeconds[id] = sampleRate > 0 && channels > 0 ? frames / (float)sampleRate : 0f;
         return id;
     }
     public void ReleaseSound(int sound) => _soundSeconds.Remove(sound);

@@ -15,8 +15,8 @@ public static class AppInfo
     public static bool Headless { get; private set; } = true;
     public static bool Focused { get; internal set; } = true;
     public static string DataDir { get; private set; } = DefaultDataDir();
-    /// <summary>Where screenshots are looked for and written.</summary>
-    public static string PictureDir => Path.Combine(DataDir, "Screenshots");
+    /// <summary>Where screenshots are looked for and written: "screenshots" in the data folder.</summary>
+    public static string PictureDir => Path.Combine(DataDir, "screenshots");
 
     public static void Quit() => QuitRequested = true;
     public static bool FileExists(string path) => File.Exists(path);
@@ -47,5 +47,11 @@ public static class Screen
     public static int Width { get; private set; } = 1280;
     public static int Height { get; private set; } = 720;
     public static bool FullScreen { get; set; }
-    public static void Set(int width, int height) { Width = Math.Max(1, width); Height = Math.Max(1, height); }
+    public static void Set(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width; Height = height;
+        UiSystem.TouchAll();
+    }
 }

@@ -9,6 +9,15 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal int liveIndex = -1;
+    // Places in the engine's Update, LateUpdate and FixedUpdate lists.
+    internal int updateIndex = -1, lateUpdateIndex = -1, fixedUpdateIndex = -1;
+
+    internal ref int HookIndex(int slot)
+    {
+        if (slot == 0) return ref updateIndex;
+        if (slot == 1) return ref lateUpdateIndex;
+        return ref fixedUpdateIndex;
+    }
 
     public bool Enabled
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Reflection;
 
 namespace Starlane.Platform;
@@ -56,25 +57,40 @@ public sealed class Engine : IDisposable
     string? _pendingLoad;
     AsyncLoad? _pendingOp;
     double _fixedAccumulator;
+    /// <summary>Stopwatch ticks spent in physics steps, since the engine started.</summary>
+    internal long physicsTicks;
 
     public Engine(EngineOptions? options = null)
     {
         if (_current != null) throw new InvalidOperationException("An engine is already running; dispose it first.");
         Options = options ?? new EngineOptions();
         _current = this;
-        Time.Reset();
-        CameraRegistry.Clear();
-        RenderSettings.Reset();
-        SceneManager.ClearListeners();
-        GameRandom.InitState(Options.Seed);
-        AppInfo.Configure(Options);
-        Log.Configure(Options.LogToFile ? Path.Combine(AppInfo.DataDir, "starlane.log") : null);
-        PreferenceStore.Open(AppInfo.DataDir);
-        Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
-        InputState = new InputState(Options.Input ?? new ScriptedInput());
-        Physics = new PhysicsWorld();
-        Ui = new UiSystem(Options.Text ?? new ApproximateTextMeasurer());
-        Audio = new AudioSystem(Options.Audio ?? new SilentAudio());
+        try
+        {
+            Time.Reset();
+            FrameStats.Reset();
+            CameraRegistry.Clear();
+            RenderSettings.Reset();
+            ScreenCapture.Reset();
+            SceneManager.ClearListeners();
+            GameRandom.InitState(Options.Seed);
+            AppInfo.Configure(Options);
+            Log.Configure(Options.LogToFile ? Path.Combine(AppInfo.DataDir, "starlane.log") : null);
+            PreferenceStore.Open(AppInfo.DataDir);
+            Screen.Set(Options.ScreenWidth, Options.ScreenHeight);
+            InputState = new InputState(Options.Input ?? new ScriptedInput());
+            Physics = new PhysicsWorld();
+            Ui = new UiSystem(Options.Text ?? new ApproximateTextMeasurer());
+            Audio = new AudioSystem(Options.Audio ?? new SilentAudio());
+        }
+        catch
+        {
+            // An engine that never started must not stay registered, or no later one could start.
+            Physics?.Dispose();
+            Log.Close();
+            _current = null;
+            throw;
+        }
     }
 
     public void Dispose()
@@ -95,6 +111,8 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Frame(float realDeltaSeconds)
     {
+        long frameStart = Stopwatch.GetTimestamp();
+        long physicsAtStart = physicsTicks;
         float real = MathF.Max(0f, realDeltaSeconds);
         Time.unscaledDeltaTime = real;
         Time.unscaledTime += real;
@@ -115,49 +133,110 @@ public sealed class Engine : IDisposable
             _fixedAccumulator -= step;
             Time.inFixedStep = true;
             Time.fixedTime += (float)step;
+            long p0 = Stopwatch.GetTimestamp();
             Physics.Step((float)step);
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _live[i];
-                if (b != null && b.started && b.IsActiveAndEnabled) Safe(b, HookFixedUpdate);
-            }
+            physicsTicks += Stopwatch.GetTimestamp() - p0;
+            RunHook(_fixedUpdaters, Hook.FixedUpdate);
             Routines.Run(endOfFrame: false, fixedStep: true);
             Time.inFixedStep = false;
             RunStarts();
         }
+        Physics.StepRemainder = (float)Math.Max(0.0, _fixedAccumulator);
 
-        {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _live[i];
-                if (b != null && b.started && b.IsActiveAndEnabled) Safe(b, HookUpdate);
-            }
-        }
+        RunHook(_updaters, Hook.Update);
         Routines.Run(endOfFrame: false);
-        {
-            int n = _live.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _live[i];
-                if (b != null && b.started && b.IsActiveAndEnabled) Safe(b, HookLateUpdate);
-            }
-        }
+        RunHook(_lateUpdaters, Hook.LateUpdate);
         Routines.Run(endOfFrame: true);
         Ui.LateFrame();
         Audio.Update(real);
-        Draw?.Invoke();
+        long drawTicks = 0;
+        if (Draw != null)
+        {
+            long d0 = Stopwatch.GetTimestamp();
+            Physics.BeginDrawnPoses();
+            try { Draw(); }
+            finally { Physics.EndDrawnPoses(); }
+            drawTicks = Stopwatch.GetTimestamp() - d0;
+        }
         ProcessDestroys();
         ProcessLoad();
         CompactLive();
         InputState.EndFrame();
+        FrameStats.Bodies = Physics.BodyCount + Physics.StaticColliderCount;
+        FrameStats.EndFrame(frameStart, Stopwatch.GetTimestamp(), physicsTicks - physicsAtStart, drawTicks);
     }
 
-    // Cached delegates: calling hooks through them keeps the loop free of per-frame allocations.
-    static readonly Action<Behaviour> HookUpdate = b => b.Update();
-    static readonly Action<Behaviour> HookLateUpdate = b => b.LateUpdate();
-    static readonly Action<Behaviour> HookFixedUpdate = b => b.FixedUpdate();
+    /// <summary>Behaviours awake on active objects, counted now (the overlay asks twice a second).</summary>
+    public int CountActiveBehaviours()
+    {
+        int n = 0;
+        for (int i = 0; i < _live.Count; i++) if (_live[i] is { } b && b.IsActiveAndEnabled) n++;
+        return n;
+    }
+
+    enum Hook : byte { Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+
+    // Only behaviours whose class overrides a hook are in its list, in the order they woke (the order
+    // of the live list), so the loop never calls an empty method. An inactive one costs a flag test.
+    readonly List<Behaviour?> _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new();
+    static readonly Dictionary<Type, Hook> HookCache = new();
+
+    static Hook HooksOf(Type type)
+    {
+        if (HookCache.TryGetValue(type, out var h)) return h;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        h = 0;
+        if (type.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) h |= Hook.Update;
+        if (type.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) h |= Hook.LateUpdate;
+        if (type.GetMethod(nameof(Behaviour.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) h |= Hook.FixedUpdate;
+        HookCache[type] = h;
+        return h;
+    }
+
+    void AddLive(Behaviour b)
+    {
+        b.liveIndex = _live.Count;
+        _live.Add(b);
+        var h = HooksOf(b.GetType());
+        b.updateIndex = b.lateUpdateIndex = b.fixedUpdateIndex = -1;
+        if ((h & Hook.Update) != 0) { b.updateIndex = _updaters.Count; _updaters.Add(b); }
+        if ((h & Hook.LateUpdate) != 0) { b.lateUpdateIndex = _lateUpdaters.Count; _lateUpdaters.Add(b); }
+        if ((h & Hook.FixedUpdate) != 0) { b.fixedUpdateIndex = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
+    }
+
+    void RemoveLive(Behaviour b)
+    {
+        if (b.liveIndex >= 0 && b.liveIndex < _live.Count && _live[b.liveIndex] == (object)b) { _live[b.liveIndex] = null; _liveHoles = true; }
+        Unlist(_updaters, b, 0);
+        Unlist(_lateUpdaters, b, 1);
+        Unlist(_fixedUpdaters, b, 2);
+    }
+
+    static void Unlist(List<Behaviour?> list, Behaviour b, int slot)
+    {
+        int i = b.HookIndex(slot);
+        if (i >= 0 && i < list.Count && list[i] == (object)b) list[i] = null;
+    }
+
+    void RunHook(List<Behaviour?> list, Hook hook)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b == null || !b.started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.Update: b.Update(); break;
+                    case Hook.LateUpdate: b.LateUpdate(); break;
+                    default: b.FixedUpdate(); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.owner?.Name}' failed: {e}"); }
+        }
+    }
 
     /// <summary>A failing behaviour is logged and the frame goes on, as a player would want.</summary>
     internal static void Safe(Behaviour b, Action<Behaviour> hook)
@@ -190,7 +269,23 @@ public sealed class Engine : IDisposable
             _live[w++] = b;
         }
         _live.RemoveRange(w, _live.Count - w);
+        Compact(_updaters, 0);
+        Compact(_lateUpdaters, 1);
+        Compact(_fixedUpdaters, 2);
         _liveHoles = false;
+    }
+
+    static void Compact(List<Behaviour?> list, int slot)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b == null) continue;
+            b.HookIndex(slot) = w;
+            list[w++] = b;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     // ===================== lifecycle =====================
@@ -209,8 +304,7 @@ public sealed class Engine : IDisposable
             c.awoken = true;
             if (c is Behaviour nb)
             {
-                nb.liveIndex = _live.Count;
-                _live.Add(nb);
+                AddLive(nb);
                 Safe(nb, static x => x.Awake());
             }
             c.OnAttachedInternal();
@@ -284,7 +378,7 @@ public sealed class Engine : IDisposable
             var c = _pendingAwake[i];
             if (c.destroyed || c.awoken || !c.owner!.ActiveInHierarchy) continue;
             c.awoken = true;
-            if (c is Behaviour b) { b.liveIndex = _live.Count; _live.Add(b); Safe(b, static x => x.Awake()); }
+            if (c is Behaviour b) { AddLive(b); Safe(b, static x => x.Awake()); }
             c.OnAttachedInternal();
         }
         for (int i = 0; i < _pendingAwake.Count; i++)
@@ -338,6 +432,7 @@ public sealed class Engine : IDisposable
             SetHierarchyActive(obj, false);
         }
         DestroyTree(obj);
+        if (obj.Transform.Parent is { } parent) UiSystem.Touch(parent.SceneObject);
         obj.Transform.Parent?.children.Remove(obj.Transform);
         obj.scene?.roots.Remove(obj);
     }
@@ -359,7 +454,7 @@ public sealed class Engine : IDisposable
         {
             CallDisable(b);
             if (c.awoken) Safe(b, static x => x.OnDestroy());
-            if (b.liveIndex >= 0 && b.liveIndex < _live.Count && _live[b.liveIndex] == (object)b) { _live[b.liveIndex] = null; _liveHoles = true; }
+            RemoveLive(b);
             Routines.StopAll(b);
         }
         if (c.awoken) c.OnDestroyedInternal();
@@ -370,7 +465,9 @@ public sealed class Engine : IDisposable
     {
         if (c.destroyed) return;
         FinishComponent(c);
+        UiSystem.Touch(c.owner);
         c.owner?.components.Remove(c);
+        if (c.owner != null && ReferenceEquals(c.owner.rect, c)) c.owner.rect = null;
     }
 
     // ===================== scenes =====================

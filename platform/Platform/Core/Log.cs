@@ -8,6 +8,8 @@ public static class Log
     /// <summary>Lines also go here (tests read them).</summary>
     public static event Action<string>? LineWritten;
     public static bool Quiet { get; set; }
+    /// <summary>Whether debug lines reach the console too (the "--verbose" flag); the log file always has them.</summary>
+    public static bool Verbose { get; set; }
 
     internal static void Configure(string? filePath)
     {
@@ -42,4 +44,15 @@ public static class Log
     }
 
     public static void Error(string message) => Line("ERROR " + message);
+
+    /// <summary>A diagnostic line (positions, scene names): the log file always, the console only when <see cref="Verbose"/>.</summary>
+    public static void Debug(string message)
+    {
+        lock (Gate)
+        {
+            if (Verbose && !Quiet) Console.WriteLine(message);
+            _file?.WriteLine(message);
+        }
+        LineWritten?.Invoke(message);
+    }
 }

@@ -33,6 +33,9 @@ public sealed class SceneObject : EngineObject
         if (parent != null) Transform.SetParent(parent, false);
     }
 
+    /// <summary>The object's rectangle transform, if it has one (kept to spare lookups on hot paths).</summary>
+    internal RectTransform? rect;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !destroyed;
     public bool CompareTag(string tag) => Tag == tag;
@@ -42,6 +45,7 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        UiSystem.Touch(this);
         bool parentActive = Transform.Parent?.SceneObject._activeInHierarchy ?? true;
         Engine.Current.SetHierarchyActive(this, parentActive && value);
     }
@@ -94,6 +98,8 @@ public sealed class SceneObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         c.owner = this;
         components.Add(c);
+        if (c is RectTransform rt) rect = rt;
+        UiSystem.Touch(this);
         Engine.Current.OnComponentAdded(c);
     }
 

@@ -27,7 +27,16 @@ public sealed class Transform
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_owner.rect != null && value != _localScale) UiSystem.Touch(_owner);
+            _localScale = value;
+            MarkDirty();
+        }
+    }
     public Vector3 LocalEulerAngles { get => Rot.ToEuler(_localRotation); set => LocalRotation = Rot.Euler(value); }
 
     public Vector3 Position
@@ -105,6 +114,7 @@ public sealed class Transform
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{_owner.Name}' under its own descendant.");
         Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
+        if (_parent != null) UiSystem.Touch(_parent._owner);
         _parent?.children.Remove(this);
         _parent = parent;
         parent?.children.Add(this);
@@ -115,6 +125,7 @@ public sealed class Transform
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         MarkDirty();
+        UiSystem.Touch(_owner);
         _owner.OnParentChanged();
     }
     static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -126,6 +137,7 @@ public sealed class Transform
         var list = _parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiSystem.Touch(_owner);
     }
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -150,13 +162,20 @@ public sealed class Transform
         return false;
     }
 
-    void MarkDirty()
+    /// <summary>Sets the local pose exactly as given (no normalising), so a saved pose comes back bit for bit.</summary>
+    internal void SetLocalPoseRaw(Vector3 position, Quaternion rotation)
     {
-        if (_dirty) { foreach (var c in children) c.MarkDirtyDeep(); return; }
-        MarkDirtyDeep();
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
     }
+
+    // A dirty transform's descendants are all dirty already (a child refreshes its parent first), so
+    // marking stops there: writing a big rig's pose twice a frame costs nothing the second time.
+    void MarkDirty() => MarkDirtyDeep();
     void MarkDirtyDeep()
     {
+        if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyDeep();
     }

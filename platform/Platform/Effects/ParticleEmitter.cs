@@ -192,6 +192,8 @@ public sealed class ParticleEmitter : Behaviour
     public void Simulate(float seconds)
     {
         if (_paused || seconds <= 0f) return;
+        // Idle: nothing to age and nothing to emit until the next Play, which starts its path afresh.
+        if (!_emitting && _count == 0) { _playing = false; return; }
         EnsureBuffer();
         float dt = seconds;
         Matrix4x4 world = Transform.LocalToWorld;

@@ -32,7 +32,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !AppInfo.QuitRequested; i++) Engine.Frame(FrameSeconds);
+        for (int i = 0; i < frames && !AppInfo.QuitRequested; i++) Frame();
+    }
+
+    void Frame()
+    {
+        Engine.Frame(FrameSeconds);
+        ScreenCapture.WriteHeadless();
     }
 
     /// <summary>Steps until the condition holds (checked before each frame); false when the limit ran out first.</summary>
@@ -41,7 +47,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Engine.Frame(FrameSeconds);
+            Frame();
         }
         return condition();
     }

@@ -51,6 +51,9 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody =>
         registered && ReferenceEquals(Transform.Parent, lastParent) ? attached : (owner == null ? null : GetComponentInParent<Rigidbody>());
 
+    /// <summary>Whether the collider's shapes look the same at any rotation of its transform.</summary>
+    internal virtual bool RotationInvariant => false;
+
     /// <summary>World-space axis-aligned bounds.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -113,6 +116,7 @@ public sealed class SphereCollider : Collider
     public float Radius { get => _radius; set { if (_radius == value) return; _radius = value; Invalidate(); } }
 
     public Vector3 WorldCenter => Transform.TransformPoint(_center);
+    internal override bool RotationInvariant => _center == Vector3.Zero;
     public float WorldRadius => MathF.Abs(_radius) * MaxAbs(Transform.LossyScale);
 
     public override Bounds Bounds => new(WorldCenter, new Vector3(2f * WorldRadius));

@@ -15,8 +15,19 @@ public enum ForceMode
     VelocityChange,
 }
 
-/// <summary>Accepted for compatibility with scene data; poses are written once per fixed step either way.</summary>
-public enum RigidbodyInterpolation { None, Interpolate }
+/// <summary>
+/// How a body is drawn between fixed steps. Game code always sees the pose of the last step; only the
+/// picture is smoothed.
+/// </summary>
+public enum RigidbodyInterpolation
+{
+    /// <summary>Drawn where the last step left it (moves in steps of 0.02 s).</summary>
+    None,
+    /// <summary>Drawn between the poses of the last two steps: smooth, a step behind.</summary>
+    Interpolate,
+    /// <summary>Drawn ahead of the last step by its velocity: smooth and current, may overshoot a contact slightly.</summary>
+    Extrapolate,
+}
 
 public enum CollisionDetectionMode
 {

@@ -136,7 +136,15 @@ public sealed class PhysicsWorld : IDisposable
         _step++;
         SyncStatics();
         for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation == RigidbodyInterpolation.None) continue;
+            rb.prevPos = rb.body!.Position.ToNum();
+            rb.prevRot = rb.body.Orientation.ToNum();
+        }
         _world.Step(dt, false);
+        StepRemainder = 0f;
         for (int i = 0; i < _bodies.Count; i++) PostStep(_bodies[i]);
         CollectContacts();
         CollectTriggers();
@@ -152,6 +160,14 @@ public sealed class PhysicsWorld : IDisposable
             var t = c.Transform;
             if (!ReferenceEquals(t.Parent, c.lastParent) || t.LossyScale != c.lastScale) { _scratch.Add(c); continue; }
             Vector3 p = t.Position;
+            // A centred sphere looks the same however it turns: a spinning rock needs no new pose.
+            if (c.RotationInvariant)
+            {
+                if (p == c.lastPos) continue;
+                c.jbody!.Position = p.ToJ();
+                c.lastPos = p;
+                continue;
+            }
             Quaternion r = t.Rotation;
             if (p == c.lastPos && r == c.lastRot) continue;
             c.jbody!.Position = p.ToJ();
@@ -267,6 +283,62 @@ public sealed class PhysicsWorld : IDisposable
         rb.lastPos = t.Position;
         rb.lastRot = t.Rotation;
         rb.StoreVelocities();
+        if (rb.Interpolation != RigidbodyInterpolation.None)
+        {
+            rb.stepPos = rb.lastPos;
+            rb.stepRot = rb.lastRot;
+            rb.hasStepPose = true;
+        }
+    }
+
+    internal BarePhysics CopyToBare()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
+        SyncTransforms();
+        return BarePhysics.Build(_gravity, _bodies, _statics);
+    }
+
+    // ===================== drawn poses =====================
+
+    /// <summary>Game seconds since the last fixed step (the frame loop sets it after its steps).</summary>
+    public float StepRemainder { get; internal set; }
+
+    /// <summary>How far the frame is between the last step and the next, 0 to 1.</summary>
+    public float StepFraction => Math.Clamp(StepRemainder / Time.FixedDeltaTime, 0f, 1f);
+
+    readonly List<(Transform t, Vector3 pos, Quaternion rot)> _posed = new();
+
+    /// <summary>
+    /// Moves the smoothed bodies to their drawn poses for the draw, keeping what their transforms held;
+    /// <see cref="EndDrawnPoses"/> puts it back exactly, so the game never sees the drawn pose.
+    /// </summary>
+    internal void BeginDrawnPoses()
+    {
+        _posed.Clear();
+        if (_disposed) return;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Interpolation == RigidbodyInterpolation.None || !rb.hasStepPose) continue;
+            var t = rb.Transform;
+            Vector3 p = rb.DrawnPosition;
+            Quaternion r = rb.DrawnRotation;
+            if (p == t.Position && r == t.Rotation) continue;
+            _posed.Add((t, t.LocalPosition, t.LocalRotation));
+            t.Position = p;
+            t.Rotation = r;
+        }
+    }
+
+    internal void EndDrawnPoses()
+    {
+        // Backwards, so a body under another smoothed body gets back the local pose it had.
+        for (int i = _posed.Count - 1; i >= 0; i--)
+        {
+            var (t, pos, rot) = _posed[i];
+            t.SetLocalPoseRaw(pos, rot);
+        }
+        _posed.Clear();
     }
 
     // ===================== registration =====================

@@ -27,7 +27,45 @@ public sealed class Rigidbody : Component
     internal Vector3 movePosition;
     internal Quaternion moveRotation;
 
+    // Poses of the last step, for drawing between steps.
+    internal Vector3 stepPos, prevPos;
+    internal Quaternion stepRot = Quaternion.Identity, prevRot = Quaternion.Identity;
+    internal bool hasStepPose;
+
     public RigidbodyInterpolation Interpolation { get; set; }
+
+    /// <summary>
+    /// Where the body is drawn this frame: between or past the last fixed steps as <see cref="Interpolation"/>
+    /// says. A pose that game code wrote since the last step is drawn as written.
+    /// </summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var now = Transform.Position;
+            if (Interpolation == RigidbodyInterpolation.None || body == null || !hasStepPose || now != stepPos) return now;
+            var w = world!;
+            return Interpolation == RigidbodyInterpolation.Interpolate
+                ? Vector3.Lerp(prevPos, stepPos, w.StepFraction)
+                : stepPos + (_isKinematic ? Vector3.Zero : body.Velocity.ToNum()) * w.StepRemainder;
+        }
+    }
+
+    /// <summary>The rotation the body is drawn with this frame (see <see cref="DrawnPosition"/>).</summary>
+    public Quaternion DrawnRotation
+    {
+        get
+        {
+            var now = Transform.Rotation;
+            if (Interpolation == RigidbodyInterpolation.None || body == null || !hasStepPose || now != stepRot || _freezeRotation) return now;
+            var w = world!;
+            if (Interpolation == RigidbodyInterpolation.Interpolate) return Quaternion.Slerp(prevRot, stepRot, w.StepFraction);
+            Vector3 spin = _isKinematic ? Vector3.Zero : body.AngularVelocity.ToNum();
+            float angle = spin.Length() * w.StepRemainder;
+            if (angle < 1e-7f) return now;
+            return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / spin.Length(), angle) * stepRot);
+        }
+    }
 
     /// <summary>Linear velocity in world units per second. Ignored on a kinematic body, which follows its transform.</summary>
     public Vector3 Velocity
@@ -36,7 +74,7 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (body != null && !_isKinematic) body.Velocity = value.ToJ();
+            if (body != null && !_isKinematic && body.Velocity.ToNum() != value) body.Velocity = value.ToJ();
         }
     }
 
@@ -115,8 +153,10 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Orientation.ToNum() : Transform.Rotation;
         set
         {
-            Transform.Rotation = value;
             hasMoveRotation = false;
+            // A controller that turns by nothing this frame writes the same rotation back: leave the rig clean.
+            if (body != null && value == Transform.Rotation && value == body.Orientation.ToNum() && value == lastRot) return;
+            Transform.Rotation = value;
             if (body != null) { body.Orientation = Quaternion.Normalize(value).ToJ(); lastRot = Transform.Rotation; }
         }
     }
@@ -247,6 +287,7 @@ public sealed class Rigidbody : Component
     protected internal override void OnCopied(CopyMap map)
     {
         body = null; world = null; colliders = null; bodyIndex = -1;
+        hasStepPose = false;
         ClearPending();
         hasMovePosition = hasMoveRotation = kinematicMoving = false;
     }

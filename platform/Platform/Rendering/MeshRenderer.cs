@@ -9,6 +9,20 @@ public sealed class MeshRenderer : Component
     public bool Enabled = true;
     public bool IsVisible => Enabled && owner != null && owner.ActiveInHierarchy && !destroyed && Mesh != null;
 
+    /// <summary>A sphere holding the mesh at the object's current transform (for leaving out what the camera cannot see).</summary>
+    public void GetBoundingSphere(out System.Numerics.Vector3 centre, out float radius)
+    {
+        var m = Transform.LocalToWorld;
+        if (Mesh == null) { centre = m.Translation; radius = 0f; return; }
+        // A mesh filled in without MarkChanged has no bounds yet.
+        if (Mesh.Bounds.Size == System.Numerics.Vector3.Zero && Mesh.Vertices.Length > 1) Mesh.RecalculateBounds();
+        var lb = Mesh.Bounds;
+        centre = System.Numerics.Vector3.Transform(lb.Center, m);
+        float scale = MathF.Max(new System.Numerics.Vector3(m.M11, m.M12, m.M13).Length(),
+            MathF.Max(new System.Numerics.Vector3(m.M21, m.M22, m.M23).Length(), new System.Numerics.Vector3(m.M31, m.M32, m.M33).Length()));
+        radius = lb.Extents.Length() * scale;
+    }
+
     /// <summary>World-space bounds of the mesh at the object's current transform.</summary>
     public Bounds Bounds
     {

@@ -5,8 +5,10 @@ namespace Starlane.Platform;
 
 /// <summary>
 /// The persistent key-value store: int, float and string values by key, kept in one readable JSON
-/// file in the data folder. Values live in memory; <see cref="Save"/> writes them atomically.
-/// A file that cannot be read is moved aside under a new name and reported, never overwritten.
+/// file in the data folder. Values live in memory; <see cref="Save"/> writes them atomically and keeps
+/// the previous file as the backup. A file that cannot be read is moved aside under a new name and
+/// reported, never overwritten; a file with entries that cannot be read is kept aside too, and never
+/// takes the place of the backup.
 /// </summary>
 public static class PreferenceStore
 {
@@ -34,6 +36,13 @@ public static class PreferenceStore
     static bool _dirty;
     static bool _diskDisabled;
     static bool _writeFailureReported;
+    // The file at the store's path is not to be trusted as a backup: it had unreadable entries or the game found it damaged.
+    static bool _damaged;
+    static readonly List<string> _unreadableKeys = new();
+    static readonly HashSet<string> _backupKeys = new(StringComparer.Ordinal);
+
+    /// <summary>Larger than any store this program writes: such a file is not read at all.</summary>
+    const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>Full path of the store file, or null before <see cref="Open"/>.</summary>
     public static string? FilePath { get; private set; }
@@ -43,6 +52,39 @@ public static class PreferenceStore
     public static bool HasUnsavedChanges => _dirty;
     /// <summary>False when the folder could not be used: values are then kept in memory only.</summary>
     public static bool IsPersistent => FilePath != null && !_diskDisabled;
+
+    /// <summary>
+    /// Waits for each write to reach the disk itself (on by default). Only a crash of the whole machine
+    /// needs it; a program killed mid-save loses nothing without it, so tests that write thousands of
+    /// stores may turn it off.
+    /// </summary>
+    public static bool FlushToDisk { get; set; } = true;
+
+    /// <summary>Counts the opens, so a reader can tell a fresh open from one it has already looked at.</summary>
+    public static int OpenCount { get; private set; }
+    /// <summary>The store file could not be used, so the values came from the backup.</summary>
+    public static bool LoadedFromBackup { get; private set; }
+    /// <summary>Where the last unreadable or damaged file was kept, or null.</summary>
+    public static string? SetAsidePath { get; private set; }
+    /// <summary>Entries of the loaded file that could not be read (they read as missing).</summary>
+    public static int UnreadableEntries { get; private set; }
+    /// <summary>The keys of those entries, where the key itself could be read.</summary>
+    public static IReadOnlyList<string> UnreadableKeys => _unreadableKeys;
+    /// <summary>The file on disk is damaged: the next save keeps it aside instead of making it the backup.</summary>
+    public static bool IsDamaged => _damaged;
+    /// <summary>A backup other than the loaded file exists and every one of its entries reads.</summary>
+    public static bool BackupIsWhole { get; private set; }
+    /// <summary>The whole backup holds <paramref name="key"/>.</summary>
+    public static bool BackupHasKey(string key) => BackupIsWhole && _backupKeys.Contains(key);
+
+    /// <summary>
+    /// Tells the store that the loaded file is damaged in a way only its reader can see (lost keys,
+    /// unusable values): it will be kept aside rather than become the backup.
+    /// </summary>
+    public static void MarkDamaged()
+    {
+        if (FilePath != null && !LoadedFromBackup) _damaged = true;
+    }
 
     // ===================== values =====================
 
@@ -66,6 +108,10 @@ public static class PreferenceStore
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
+    /// <summary>The key holds an int (a key holding another kind reads as the int default).</summary>
+    public static bool HasInt(string key) => Values.TryGetValue(key, out var e) && e.Kind == Kind.Int;
+    public static bool HasFloat(string key) => Values.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+    public static bool HasString(string key) => Values.TryGetValue(key, out var e) && e.Kind == Kind.String;
 
     public static void DeleteKey(string key)
     {
@@ -97,15 +143,25 @@ public static class PreferenceStore
         _dirty = false;
         _diskDisabled = false;
         _writeFailureReported = false;
+        _damaged = false;
+        _unreadableKeys.Clear();
+        _backupKeys.Clear();
+        UnreadableEntries = 0;
+        BackupIsWhole = false;
+        LoadedFromBackup = false;
+        SetAsidePath = null;
         LastProblem = null;
+        OpenCount++;
+        FilePath = null;
         string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
         FilePath = path;
 
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // A leftover temp file is a save that never finished; the real file is still intact.
+            // A leftover temp file is a save that never finished; the real file and its backup are still intact.
             if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp");
+            if (File.Exists(path + ".bak.tmp")) File.Delete(path + ".bak.tmp");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -121,6 +177,7 @@ public static class PreferenceStore
             if (TryLoad(bak, out string? bakError))
             {
                 Report($"Store: {FileName} was missing; loaded the backup {Path.GetFileName(bak)} ({Values.Count} entries).");
+                LoadedFromBackup = true;
                 _dirty = true;
                 return;
             }
@@ -132,10 +189,16 @@ public static class PreferenceStore
             return;
         }
 
-        if (TryLoad(path, out string? error)) return;
+        if (TryLoad(path, out string? error))
+        {
+            _damaged = UnreadableEntries > 0;
+            PeekBackup(bak);
+            return;
+        }
 
         Values.Clear();
         string? moved = MoveAside(path);
+        SetAsidePath = moved;
         if (moved == null)
         {
             // It cannot be moved, so it must not be overwritten either: stay in memory.
@@ -152,6 +215,7 @@ public static class PreferenceStore
         if (TryLoad(bak, out string? bakErr))
         {
             Report(what + $"; loaded the backup {Path.GetFileName(bak)} ({Values.Count} entries).");
+            LoadedFromBackup = true;
             _dirty = true;
             return;
         }
@@ -196,53 +260,100 @@ public static class PreferenceStore
         return null;
     }
 
-    /// <summary>Reads a whole file into <see cref="Values"/>; false when its shape is wrong (the values are then incomplete).</summary>
+    /// <summary>
+    /// Reads a whole file into <see cref="Values"/>, logging each entry it skips; false when the file
+    /// cannot be read as a store at all (the values are then incomplete).
+    /// </summary>
     static bool TryLoad(string file, out string? error)
     {
-        Values.Clear();
+        _unreadableKeys.Clear();
+        bool ok = TryRead(file, Values, _unreadableKeys, log: true, out int unreadable, out error);
+        UnreadableEntries = ok ? unreadable : 0;
+        if (!ok) _unreadableKeys.Clear();
+        return ok;
+    }
+
+    /// <summary>Notes whether the backup beside a loaded file is whole, and which keys it holds; reads nothing into the store.</summary>
+    static void PeekBackup(string bak)
+    {
+        BackupIsWhole = false;
+        _backupKeys.Clear();
+        if (!File.Exists(bak)) return;
+        var values = new OrderedDictionary<string, Entry>(StringComparer.Ordinal);
+        if (!TryRead(bak, values, null, log: false, out int unreadable, out _) || unreadable > 0) return;
+        foreach (var kv in values) _backupKeys.Add(kv.Key);
+        BackupIsWhole = true;
+    }
+
+    /// <summary>
+    /// Reads a store file into <paramref name="into"/>. Any failure to read the file, whatever it is, makes
+    /// the whole file unreadable (false); entries that cannot be read are skipped and counted.
+    /// </summary>
+    static bool TryRead(string file, OrderedDictionary<string, Entry> into, List<string>? unreadableKeys, bool log, out int unreadable, out string? error)
+    {
+        into.Clear();
+        unreadable = 0;
         error = null;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = "it could not be opened: " + e.Message;
-            return false;
-        }
-
-        JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            long length = new FileInfo(file).Length;
+            if (length > MaxFileBytes) { error = $"the file is {length} bytes, too large to be a store"; return false; }
+            bytes = File.ReadAllBytes(file);
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            error = bytes.Length == 0 ? "the file is empty" : "invalid JSON: " + e.Message;
+            error = "it could not be opened: " + OneLine(e.Message);
             return false;
         }
 
-        using (doc)
+        try
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { error = "the top level is not an object"; return false; }
-            if (!root.TryGetProperty("version", out var ver) || ver.ValueKind != JsonValueKind.Number || !ver.TryGetInt32(out int version))
-            { error = "the format version is missing"; return false; }
-            if (version < 1 || version > FormatVersion)
-            { error = $"format version {version} is not one this build reads (1 to {FormatVersion})"; return false; }
-            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
-            { error = "the \"entries\" list is missing"; return false; }
+            return ReadDocument(bytes, file, into, unreadableKeys, log, ref unreadable, out error);
+        }
+        catch (Exception e)
+        {
+            // Text that is not UTF-8 surfaces only when a value is read; so may anything else the parser let through.
+            into.Clear();
+            unreadable = 0;
+            unreadableKeys?.Clear();
+            error = bytes.Length == 0 ? "the file is empty"
+                : e is JsonException ? "invalid JSON: " + OneLine(e.Message)
+                : "reading it failed: " + OneLine(e.Message);
+            return false;
+        }
+    }
 
-            int index = 0;
-            foreach (var item in entries.EnumerateArray())
+    static bool ReadDocument(byte[] bytes, string file, OrderedDictionary<string, Entry> into, List<string>? unreadableKeys, bool log, ref int unreadable, out string? error)
+    {
+        error = null;
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) { error = "the top level is not an object"; return false; }
+        if (!root.TryGetProperty("version", out var ver) || ver.ValueKind != JsonValueKind.Number || !ver.TryGetInt32(out int version))
+        { error = "the format version is missing"; return false; }
+        if (version < 1 || version > FormatVersion)
+        { error = $"format version {version} is not one this build reads (1 to {FormatVersion})"; return false; }
+        if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
+        { error = "the \"entries\" list is missing"; return false; }
+
+        int index = 0;
+        foreach (var item in entries.EnumerateArray())
+        {
+            if (!TryReadEntry(item, out string? key, out Entry entry, out string? why))
             {
-                if (!TryReadEntry(item, out string? key, out Entry entry, out string? why))
-                    Log.Line($"Store: skipped entry {index}{(key != null ? $" \"{key}\"" : "")} in {Path.GetFileName(file)}: {why}.");
-                else
-                    Values[key!] = entry;
-                index++;
+                unreadable++;
+                if (key != null) unreadableKeys?.Add(key);
+                if (log) Log.Line($"Store: skipped entry {index}{(key != null ? " " + LogText.Quote(key) : "")} in {Path.GetFileName(file)}: {why}.");
             }
+            else
+                into[key!] = entry;
+            index++;
         }
         return true;
     }
+
+    static string OneLine(string s) => s.ReplaceLineEndings(" ");
 
     static bool TryReadEntry(JsonElement item, out string? key, out Entry entry, out string? why)
     {
@@ -272,11 +383,7 @@ public static class PreferenceStore
         }
     }
 
-    static string Show(JsonElement e)
-    {
-        string raw = e.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
+    static string Show(JsonElement e) => LogText.Quote(e.GetRawText(), 40);
 
     // Finite floats are JSON numbers (shortest text that reads back to the same bits); the rest are words.
     static bool TryReadFloat(JsonElement v, out float f)
@@ -308,8 +415,9 @@ public static class PreferenceStore
     // ===================== save =====================
 
     /// <summary>
-    /// Writes unsaved changes to disk: a temp file beside the store, flushed, the previous file kept
-    /// as the backup, then the temp renamed over the store. A crash leaves the old or the new file.
+    /// Writes unsaved changes to disk: a temp file beside the store, flushed; the previous file kept as
+    /// the backup (or, when it is damaged, kept aside and the backup left alone); then the temp renamed
+    /// over the store and the folder flushed. A crash leaves the old or the new file, and a whole backup.
     /// </summary>
     public static void Save()
     {
@@ -317,33 +425,105 @@ public static class PreferenceStore
         string path = FilePath, tmp = path + ".tmp", bak = path + ".bak";
         try
         {
-            byte[] bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteFlushed(tmp, Serialize());
+            bool rotated = false;
+            if (File.Exists(path))
             {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                if (_damaged) KeepAside(path);
+                else { WriteBackup(path, bak); rotated = true; }
             }
-            if (File.Exists(path)) WriteBackup(path, bak);
             File.Move(tmp, path, overwrite: true);
+            if (FlushToDisk) FolderFlush.Flush(Path.GetDirectoryName(path)!);
             _dirty = false;
+            _damaged = false;
+            LoadedFromBackup = false;
+            if (rotated) PeekBackup(bak);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
-            LastProblem = $"Store: could not write {path} ({e.Message}); settings are kept in memory.";
+            LastProblem = $"Store: could not write {path} ({OneLine(e.Message)}); settings are kept in memory.";
             if (_writeFailureReported) return;
             _writeFailureReported = true;
             Log.Line(LastProblem);
         }
     }
 
-    // Copied rather than renamed so the store file itself never disappears, even for a moment.
+    /// <summary>
+    /// Replaces the values and the file on disk by the whole backup, keeping the current file aside.
+    /// False (and nothing changed) when there is no whole backup to use.
+    /// </summary>
+    public static bool UseBackup()
+    {
+        if (!BackupIsWhole || FilePath == null) return false;
+        string path = FilePath, bak = path + ".bak", tmp = path + ".tmp";
+        var values = new OrderedDictionary<string, Entry>(StringComparer.Ordinal);
+        if (!TryRead(bak, values, null, log: false, out int unreadable, out _) || unreadable > 0)
+        {
+            BackupIsWhole = false;
+            return false;
+        }
+        Values.Clear();
+        foreach (var kv in values) Values[kv.Key] = kv.Value;
+        _unreadableKeys.Clear();
+        UnreadableEntries = 0;
+        _dirty = true;
+        if (_diskDisabled) return true;
+        try
+        {
+            if (File.Exists(path)) KeepAside(path);
+            _damaged = false;
+            WriteFlushed(tmp, Serialize());
+            File.Move(tmp, path, overwrite: true);
+            if (FlushToDisk) FolderFlush.Flush(Path.GetDirectoryName(path)!);
+            _dirty = false;
+            Log.Line($"Store: went back to the backup {Path.GetFileName(bak)}" +
+                (SetAsidePath != null ? $"; the file it replaced was kept as {Path.GetFileName(SetAsidePath)}." : "."));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values are the backup's in memory; the next save tries the disk again.
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
+            Report($"Store: could not write the backup's values to {path} ({OneLine(e.Message)}); they are kept in memory.");
+        }
+        return true;
+    }
+
+    static void WriteFlushed(string file, byte[] bytes)
+    {
+        using var fs = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
+        fs.Write(bytes, 0, bytes.Length);
+        fs.Flush(flushToDisk: FlushToDisk);
+    }
+
+    // Copied rather than renamed so the store file itself never disappears, even for a moment; the copy
+    // goes through a temp file of its own, so a crash leaves the old backup or the new one, never a torn one.
     static void WriteBackup(string path, string bak)
     {
-        byte[] old = File.ReadAllBytes(path);
-        using var fs = new FileStream(bak, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(old, 0, old.Length);
-        fs.Flush(flushToDisk: true);
+        string bakTmp = bak + ".tmp";
+        WriteFlushed(bakTmp, File.ReadAllBytes(path));
+        File.Move(bakTmp, bak, overwrite: true);
+    }
+
+    /// <summary>Keeps a copy of a damaged file under a name never used before; the file itself stays until replaced.</summary>
+    static void KeepAside(string file)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string baseName = $"{file}.corrupt-{stamp}";
+        for (int n = 1; n < 1000; n++)
+        {
+            string target = n == 1 ? baseName : $"{baseName}-{n}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                WriteFlushed(target + ".tmp", File.ReadAllBytes(file));
+                File.Move(target + ".tmp", target, overwrite: false);
+                SetAsidePath = target;
+                return;
+            }
+            catch (IOException) when (File.Exists(target)) { /* taken meanwhile: try the next name */ }
+        }
+        throw new IOException($"no free name to keep {Path.GetFileName(file)} aside");
     }
 
     static byte[] Serialize()

@@ -11,14 +11,26 @@ public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// </summary>
 public sealed class Canvas : Component
 {
-    public int SortOrder { get; set; }
-    public bool Enabled { get; set; } = true;
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    int _sortOrder;
+    bool _enabled = true;
+    CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    Vector2 _reference = new(1920f, 1080f);
+    float _match = 0.5f, _pixelScale = 1f;
+
+    public int SortOrder { get => _sortOrder; set { if (_sortOrder != value) { _sortOrder = value; dirty = true; } } }
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; dirty = true; } } }
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set { if (_scaleMode != value) { _scaleMode = value; dirty = true; } } }
+    public Vector2 ReferenceResolution { get => _reference; set { if (_reference != value) { _reference = value; dirty = true; } } }
     /// <summary>0 follows the width, 1 the height; blended on a log scale in between.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight { get => _match; set { if (_match != value) { _match = value; dirty = true; } } }
     /// <summary>Used when <see cref="ScaleMode"/> is constant pixel size.</summary>
-    public float PixelScale { get; set; } = 1f;
+    public float PixelScale { get => _pixelScale; set { if (_pixelScale != value) { _pixelScale = value; dirty = true; } } }
+
+    // What this canvas drew last, kept until something under it changes.
+    internal bool dirty = true, dirtyAgain;
+    internal int builtEpoch = -1;
+    internal UiDrawItem[] items = new UiDrawItem[16];
+    internal int itemCount;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -47,11 +59,13 @@ public sealed class Canvas : Component
 public sealed class CanvasGroup : Component
 {
     float _alpha = 1f;
-    public float Alpha { get => _alpha; set => _alpha = Mathx.Clamp01(value); }
+    bool _blocks = true, _ignoreParents;
+    // A group may stand above canvases as well as inside one: a change redraws every canvas.
+    public float Alpha { get => _alpha; set { value = Mathx.Clamp01(value); if (_alpha != value) { _alpha = value; UiSystem.TouchAll(); } } }
     /// <summary>False makes every selectable below ignore input (they draw as disabled).</summary>
     public bool Interactable { get; set; } = true;
     /// <summary>False lets pointers pass through the subtree to whatever lies beneath.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocks; set { if (_blocks != value) { _blocks = value; UiSystem.TouchAll(); } } }
     /// <summary>Ignores the groups above this one.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => _ignoreParents; set { if (_ignoreParents != value) { _ignoreParents = value; UiSystem.TouchAll(); } } }
 }

@@ -5,14 +5,16 @@ namespace Starlane.Platform;
 /// <summary>Overrides the size a layout group or a size fitter gives an element; negative values mean "not set".</summary>
 public sealed class LayoutElement : Component
 {
-    public bool Enabled { get; set; } = true;
+    bool _enabled = true, _ignore;
+    float _pw = -1f, _ph = -1f, _fw = -1f, _fh = -1f;
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; UiSystem.Touch(owner); } } }
     /// <summary>Layout groups leave the element where it is.</summary>
-    public bool IgnoreLayout { get; set; }
-    public float PreferredWidth { get; set; } = -1f;
-    public float PreferredHeight { get; set; } = -1f;
+    public bool IgnoreLayout { get => _ignore; set { if (_ignore != value) { _ignore = value; UiSystem.Touch(owner); } } }
+    public float PreferredWidth { get => _pw; set { if (_pw != value) { _pw = value; UiSystem.Touch(owner); } } }
+    public float PreferredHeight { get => _ph; set { if (_ph != value) { _ph = value; UiSystem.Touch(owner); } } }
     /// <summary>Share of spare room a group gives the element when it controls child size.</summary>
-    public float FlexibleWidth { get; set; } = -1f;
-    public float FlexibleHeight { get; set; } = -1f;
+    public float FlexibleWidth { get => _fw; set { if (_fw != value) { _fw = value; UiSystem.Touch(owner); } } }
+    public float FlexibleHeight { get => _fh; set { if (_fh != value) { _fh = value; UiSystem.Touch(owner); } } }
 }
 
 public enum FitMode { Unconstrained, PreferredSize }
@@ -20,9 +22,11 @@ public enum FitMode { Unconstrained, PreferredSize }
 /// <summary>Sizes its element to the preferred size of its text or layout group, each axis on its own.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public bool Enabled { get; set; } = true;
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    bool _enabled = true;
+    FitMode _h = FitMode.Unconstrained, _v = FitMode.Unconstrained;
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; UiSystem.Touch(owner); } } }
+    public FitMode HorizontalFit { get => _h; set { if (_h != value) { _h = value; UiSystem.Touch(owner); } } }
+    public FitMode VerticalFit { get => _v; set { if (_v != value) { _v = value; UiSystem.Touch(owner); } } }
 }
 
 /// <summary>
@@ -33,16 +37,20 @@ public sealed class ContentSizeFitter : Component
 public abstract class LayoutGroup : Component
 {
     private protected LayoutGroup() { }
-    public bool Enabled { get; set; } = true;
-    public RectOffset Padding { get; set; }
-    public float Spacing { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
-    public bool ControlChildWidth { get; set; }
-    public bool ControlChildHeight { get; set; }
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    bool _enabled = true, _cw, _ch, _ew, _eh, _reverse;
+    RectOffset _padding;
+    float _spacing;
+    TextAnchor _align = TextAnchor.UpperLeft;
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; UiSystem.Touch(owner); } } }
+    public RectOffset Padding { get => _padding; set { _padding = value; UiSystem.Touch(owner); } }
+    public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; UiSystem.Touch(owner); } } }
+    public TextAnchor ChildAlignment { get => _align; set { if (_align != value) { _align = value; UiSystem.Touch(owner); } } }
+    public bool ControlChildWidth { get => _cw; set { if (_cw != value) { _cw = value; UiSystem.Touch(owner); } } }
+    public bool ControlChildHeight { get => _ch; set { if (_ch != value) { _ch = value; UiSystem.Touch(owner); } } }
+    public bool ChildForceExpandWidth { get => _ew; set { if (_ew != value) { _ew = value; UiSystem.Touch(owner); } } }
+    public bool ChildForceExpandHeight { get => _eh; set { if (_eh != value) { _eh = value; UiSystem.Touch(owner); } } }
     /// <summary>Stacks the children from the last to the first.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get => _reverse; set { if (_reverse != value) { _reverse = value; UiSystem.Touch(owner); } } }
 
     internal abstract int MainAxis { get; }
 }

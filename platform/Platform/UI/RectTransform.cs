@@ -11,11 +11,14 @@ public sealed class RectTransform : Component
 {
     public enum Axis { Horizontal, Vertical }
 
-    internal Vector2 anchorMin = new(0.5f, 0.5f);
-    internal Vector2 anchorMax = new(0.5f, 0.5f);
-    internal Vector2 pivot = new(0.5f, 0.5f);
-    internal Vector2 anchoredPosition;
-    internal Vector2 sizeDelta = new(100f, 100f);
+    Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100f, 100f);
+
+    // Every change tells the canvas above, which lays itself out again before the next draw.
+    internal Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; UiSystem.Touch(owner); } }
+    internal Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; UiSystem.Touch(owner); } }
+    internal Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; UiSystem.Touch(owner); } }
+    internal Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; UiSystem.Touch(owner); } }
+    internal Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; UiSystem.Touch(owner); } }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }

@@ -13,15 +13,31 @@ public sealed class Text : Graphic
 {
     string _value = "";
     /// <summary>The text shown (tags included when <see cref="RichText"/> is on).</summary>
-    public string Value { get => _value; set => _value = value ?? ""; }
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(_value, value)) return;
+            // A counter written every frame with the same digits changes nothing a layout sees.
+            bool same = string.Equals(_value, value, StringComparison.Ordinal);
+            _value = value;
+            if (!same) UiSystem.Touch(owner);
+        }
+    }
+    float _fontSize = 24f, _lineSpacing = 1f;
+    TextAnchor _alignment = TextAnchor.UpperLeft;
+    bool _bold, _richText = true;
+    HorizontalWrapMode _overflow = HorizontalWrapMode.Wrap;
     /// <summary>Height of a capital-to-descender line box in canvas units.</summary>
-    public float FontSize { get; set; } = 24f;
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public bool Bold { get; set; }
-    public bool RichText { get; set; } = true;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; UiSystem.Touch(owner); } } }
+    public TextAnchor Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; UiSystem.Touch(owner); } } }
+    public bool Bold { get => _bold; set { if (_bold != value) { _bold = value; UiSystem.Touch(owner); } } }
+    public bool RichText { get => _richText; set { if (_richText != value) { _richText = value; UiSystem.Touch(owner); } } }
+    public HorizontalWrapMode HorizontalOverflow { get => _overflow; set { if (_overflow != value) { _overflow = value; UiSystem.Touch(owner); } } }
     /// <summary>Multiplies the distance between lines.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; UiSystem.Touch(owner); } } }
 
     /// <summary>Width of the longest line without wrapping, canvas units.</summary>
     public float PreferredWidth { get { EnsureParsed(); return _prefWidth; } }
@@ -41,7 +57,7 @@ public sealed class Text : Graphic
     internal const float LineHeightEm = 1.2f;
     // Bumped when the backend's font changes, so every text measures again.
     static int _measureEpoch;
-    internal static void InvalidateAllLayouts() => _measureEpoch++;
+    internal static void InvalidateAllLayouts() { _measureEpoch++; UiSystem.TouchAll(); }
 
     internal struct Style
     {

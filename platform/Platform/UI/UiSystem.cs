@@ -11,12 +11,16 @@ internal struct UiDrawItem
     public Vector2 Scale;
     public float Alpha;
     public bool Raycast;
+    /// <summary>The rectangle's size in canvas units, which a text is laid out in.</summary>
+    public Vector2 LocalSize;
 }
 
 /// <summary>
-/// Canvases, layout, pointer raycasts and event dispatch. Layout and the draw list are rebuilt once a
-/// frame after the late updates; pointer events are sent at the start of the frame against what was
-/// drawn last, topmost first (higher canvas sort order, then later in the hierarchy).
+/// Canvases, layout, pointer raycasts and event dispatch. After the late updates, each canvas whose
+/// content or layout changed (anything under it touched a rectangle, an active flag, a text, a child
+/// list) is laid out and collected again; the others keep what they drew. Pointer events are sent at
+/// the start of the frame against what was drawn last, topmost first (higher canvas sort order, then
+/// later in the hierarchy).
 /// </summary>
 public sealed class UiSystem
 {
@@ -44,10 +48,40 @@ public sealed class UiSystem
 
     internal void Register(Canvas c)
     {
+        c.dirty = true;
         if (_canvases.Contains(c)) return;
         c.registration = _registrations++;
         _canvases.Add(c);
     }
+
+    // ===================== change tracking =====================
+
+    static int _allEpoch;
+    bool _rebuilding;
+
+    /// <summary>Something under this object changed what its canvas shows: lay that canvas out again.</summary>
+    internal static void Touch(SceneObject? o)
+    {
+        if (o is null || !Engine.IsRunning) return;
+        var ui = Engine.Current.Ui;
+        if (ui._canvases.Count == 0) return;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Canvas c) continue;
+                if (ui._rebuilding) c.dirtyAgain = true; else c.dirty = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Something every canvas depends on changed (the screen, a group above canvases, the font).</summary>
+    internal static void TouchAll() => _allEpoch++;
+
+    /// <summary>Canvases laid out again in the last rebuild (the frame-stats overlay shows it).</summary>
+    public int CanvasesRebuilt { get; private set; }
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
     internal void Register(Selectable s)
@@ -105,22 +139,55 @@ public sealed class UiSystem
     }
 
     /// <summary>Runs size fitting and layout now and rebuilds what is drawn, instead of waiting for the end of the frame.</summary>
-    public void ForceRebuild() => Rebuild();
+    public void ForceRebuild() => Rebuild(all: true);
 
-    void Rebuild()
+    void Rebuild() => Rebuild(all: false);
+
+    void Rebuild(bool all)
     {
         SortCanvases();
         _itemCount = 0;
         _built = true;
+        int rebuilt = 0;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy) continue;
-            var root = c.owner;
+            if (all || c.dirty || c.builtEpoch != _allEpoch)
+            {
+                BuildCanvas(c);
+                rebuilt++;
+            }
+            int n = c.itemCount;
+            if (_itemCount + n > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, _itemCount + n));
+            Array.Copy(c.items, 0, _items, _itemCount, n);
+            _itemCount += n;
+        }
+        CanvasesRebuilt = rebuilt;
+    }
+
+    void BuildCanvas(Canvas c)
+    {
+        var root = c.owner!;
+        _rebuilding = true;
+        c.dirtyAgain = false;
+        int start = _itemCount;
+        try
+        {
             LayoutEngine.FitPass(root);
             InheritedGroups(root, out float alpha, out bool blocks);
             Collect(root, UiFrame.ForCanvas(c), alpha, blocks);
         }
+        finally { _rebuilding = false; }
+        int n = _itemCount - start;
+        if (c.items.Length < n) c.items = new UiDrawItem[Math.Max(n, c.items.Length * 2)];
+        Array.Copy(_items, start, c.items, 0, n);
+        Array.Clear(_items, start, n);
+        _itemCount = start;
+        c.itemCount = n;
+        // Layout that moved something this time runs again next frame, until it holds still.
+        c.dirty = c.dirtyAgain;
+        c.builtEpoch = _allEpoch;
     }
 
     // Stable insertion sort: equal sort orders keep the order they were switched on in.
@@ -172,7 +239,7 @@ public sealed class UiSystem
             _items[_itemCount++] = new UiDrawItem
             {
                 Graphic = gr, Screen = frame.ScreenRect, Scale = frame.Scale, Alpha = alpha,
-                Raycast = blocks && gr.RaycastTarget,
+                Raycast = blocks && gr.RaycastTarget, LocalSize = frame.Local.Size,
             };
         }
         var t = o.Transform;

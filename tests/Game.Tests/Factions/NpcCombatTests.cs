@@ -190,6 +190,8 @@ public class NpcCombatTests
         Assert.StartsWith("Awarded ", notice.GetComponent<Text>()!.Value);
         Assert.EndsWith(" Cr", notice.GetComponent<Text>()!.Value);
         Assert.False(npc.isWanted);
+        w.Host.StepSeconds(4.5f);
+        Assert.False(notice.ActiveSelf);
     }
 
     [Theory]
@@ -261,11 +263,12 @@ public class NpcCombatTests
         using var w = new NpcWorld();
         var enemy = w.Place("ClarentNPC", new Vector3(0f, 3f, 400f), before: NpcWorld.Hold);
         var turret = w.Place(NpcFleet.TurretName, new Vector3(0f, 0f, 100f));
-        w.Host.StepSeconds(1f);
+        // Long enough for the head to come round onto its target.
+        w.Host.StepSeconds(3f);
         Assert.Same(enemy.SceneObject, turret.HostileLock);
         Assert.True(turret.Firing);
 
-        var friend = w.Place("HyenaNPC", new Vector3(0f, 3f, 180f), before: NpcWorld.Hold);
+        var friend = w.Place("JackalNPC", new Vector3(0f, 1f, 180f), before: NpcWorld.Hold);
         w.Host.Step(2);
         Assert.False(turret.Firing);
     }

@@ -15,7 +15,7 @@ public class StationDefenceTests
         post.Transform.Position = new Vector3(0f, 0f, 100f);
         var shots = SceneObject.FindIncludingInactive(NpcWeapons.ShotsHolderName)!.Transform;
         var t = SectorLife.StationTurret(post.Transform, StatusScript.Faction.TERRAN, shots,
-            NpcWeapons.SpecOf(NpcGun.Pulse, 3, StatusScript.Faction.TERRAN));
+            NpcWeapons.SettingsOf(NpcGun.Pulse, 3, StatusScript.Faction.TERRAN));
         w.Host.Step();
         return t;
     }

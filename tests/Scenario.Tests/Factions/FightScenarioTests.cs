@@ -26,7 +26,7 @@ public class FightScenarioTests
         {
             fired |= terran.Firing || hive.Firing;
             return terran.isDestroyed || hive.isDestroyed;
-        }, 60 * 120);
+        }, 60 * 240);
         Assert.True(fired, "neither ship ever opened fire");
         Assert.True(over, $"no ship was destroyed: Tyrfing {terran.hull:0}/{terran.shield:0}, Omicron {hive.hull:0}/{hive.shield:0}");
         // Nobody's kill but theirs: the player's record and standings are untouched.

@@ -156,4 +156,36 @@ public class ParkingScenarioTests
         Assert.True(FireButton.isFire);
         game.Host.ReleaseKey((KeyCode)PC_KeyBinds.FireBtn);
     }
+
+    [Fact]
+    public void DockSaveQuitLoad_TheShipStartsAtTheParkingPlace_OutsideTheStation()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        var parked = CollisionScript.player!.Transform.Position;
+        game.ReturnToMenu();
+        game.Press("loadGame", GameSession.FirstSector);
+        game.Step(5);
+        Assert.True(Vector3.Distance(parked, CollisionScript.player!.Transform.Position) < 0.5f);
+        Assert.True(Clearance(game) > 5f);
+        Assert.Equal(CollisionScript.maxShield, CollisionScript.currentShield);
+    }
+
+    [Fact]
+    public void Launched_TheChaseCameraLooksDownTheLaunchLane_WithTheStationBehind()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click("closeShopBtn"));
+        game.Step(10);
+        var cam = game.Object("MainCam")!.Transform;
+        var ship = CollisionScript.player!.Transform;
+        Assert.True(Vector3.Dot(cam.Forward, ship.Forward) > 0.9f, $"camera {cam.Forward} ship {ship.Forward}");
+        Assert.True(Vector3.Dot(cam.Forward, -cam.Position) < 0f, "the camera faces the station");
+        Assert.True(Vector3.Dot(ship.Forward, -ship.Position) < 0f, "the ship faces the station");
+    }
 }

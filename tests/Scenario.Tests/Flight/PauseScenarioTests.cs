@@ -158,4 +158,22 @@ public class PauseScenarioTests
         Assert.False(game.Shown("KeyConflict"));
         Assert.Equal(fireName.Color, hailName.Color);
     }
+
+    [Fact]
+    public void TheFlightTutorial_NamesTheKeysBoundNow_AndFollowsARebinding()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        string Line1() => game.Object("PCHint2")!.GetComponent<Text>()!.Value;
+        Assert.Contains("Right mouse button fires", Line1());
+        Assert.Contains(KeyCodes.NameOf(PC_KeyBinds.DockBtn) + " docks", Line1());
+
+        OpenKeys(game);
+        Assert.True(game.Host.Click("BindDock"));
+        game.Host.PressKey(KeyCode.K);
+        game.Step(2);
+        Assert.Contains("K docks", Line1());
+        Assert.Equal("Left Shift boost", PC_KeyBinds.Describe("{Boost} boost"));
+    }
 }

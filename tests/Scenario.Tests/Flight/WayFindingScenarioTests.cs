@@ -41,8 +41,9 @@ public class WayFindingScenarioTests
         Assert.True(game.Shown(StationGuide.ArrowName));
         Assert.Equal("1.0 km", Text(game, "StationArrowDistance"));
         var arrow = game.Object(StationGuide.ArrowName)!.GetComponent<RectTransform>()!.ScreenRect.Center;
-        bool atEdge = arrow.X < Screen.Width * 0.15f || arrow.X > Screen.Width * 0.85f || arrow.Y < Screen.Height * 0.15f || arrow.Y > Screen.Height * 0.85f;
-        Assert.True(atEdge, $"the arrow is at {arrow}");
+        // Straight behind: on the bottom edge, in the middle, clear of the side panels.
+        Assert.True(arrow.Y < Screen.Height * 0.15f, $"the arrow is at {arrow}");
+        Assert.InRange(arrow.X, Screen.Width * 0.3f, Screen.Width * 0.7f);
 
         Face(game, new Vector3(-400f, 0f, -300f), 0f);
         Assert.Equal("500 m", Text(game, "StationArrowDistance"));
@@ -72,5 +73,36 @@ public class WayFindingScenarioTests
         Assert.Equal("THE RIFT", Text(game, StationGuide.TitleName));
         Assert.False(game.Shown(StationGuide.MarkerName));
         Assert.False(game.Shown(StationGuide.ArrowName));
+    }
+
+    /// <summary>The pointer is put back in the middle whenever the mouse starts steering again.</summary>
+    [Theory]
+    [InlineData("fly")]
+    [InlineData("resume")]
+    [InlineData("launch")]
+    [InlineData("F11")]
+    public void WhenFlightResumes_ThePointerIsRecentred(string how)
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        if (how != "fly") Assert.True(game.Host.Click("TutorialClose"));
+        game.Host.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
+        if (how == "launch") game.FlyInAndDock();
+        if (how == "resume") game.Host.PressKey(KeyCode.Escape);
+        game.Step(20);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+
+        switch (how)
+        {
+            case "fly": Assert.True(game.Host.Click("TutorialClose")); break;
+            case "resume": game.Host.PressKey(KeyCode.Escape); break;
+            case "launch": Assert.True(game.Host.Click("closeShopBtn")); break;
+            case "F11": game.Host.PressKey(KeyCode.F11); break;
+        }
+        game.Step(1);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        game.Step(20);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
     }
 }

@@ -102,4 +102,55 @@ public class DockedTradeScenarioTests
         Assert.True(game.Host.StepUntil(() => CollisionScript.docked, 60));
         Assert.False(game.Shown("MarketTutorial"));
     }
+
+    public static TheoryData<string, string, string> Refusals() => new()
+    {
+        { "hold full", "buy", "hold is full" },
+        { "too few credits", "buy", "credits" },
+        { "no stock", "maxBuy", "stock" },
+        { "none owned", "sell", "carry none" },
+        { "none owned", "maxSell", "carry none" },
+    };
+
+    /// <summary>A trade that does nothing says why in the market's hint line; one that works says what it did, in "t".</summary>
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ARefusedTrade_SaysWhy(string situation, string button, string reason)
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click("wheatBtn"));
+        switch (situation)
+        {
+            case "hold full": MarketScript.inCargo = MarketScript.CargoSpace; break;
+            case "too few credits": CameraAlignment.credits = MarketScript.wheat.cost * 0.5f; break;
+            case "no stock": MarketScript.wheat.quantity = 0; break;
+        }
+        float credits = CameraAlignment.credits;
+        Assert.True(game.Host.Click(button));
+        Assert.Equal(credits, CameraAlignment.credits);
+        Assert.Contains(reason, Line("notification") ?? "", StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void ATrade_ReportsItInUnits_AndTheSelectedGoodIsHighlighted()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        game.FlyInAndDock();
+        Assert.True(game.Host.Click("wheatBtn"));
+        var frame = game.Object("SelectedGood")!;
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Same(game.Object("wheatBtn")!.Transform, frame.Transform.Parent);
+        Assert.True(game.Host.Click("buy"));
+        Assert.Equal("Own: 1t", Line("cargo"));
+        Assert.EndsWith("t", Line("itemStock"));
+        Assert.Equal("Cargo: 1/" + MarketScript.CargoSpace + "t", Line("CargoHold"));
+        Assert.Contains("1t", Line("notification"));
+        Assert.True(game.Host.Click("ironBtn"));
+        Assert.Same(game.Object("ironBtn")!.Transform, frame.Transform.Parent);
+    }
 }

@@ -26,13 +26,13 @@ public class StationInterfaceTests : Starlane.Game.Tests.Station.StationTestBase
         Assert.True(host.Click("buy"));
         Assert.Equal(5000f - cost, CameraAlignment.credits);
         Assert.Equal((1f, stock - 1, 1), (wheat.inCargo, wheat.quantity, MarketScript.inCargo));
-        Assert.Equal("Cargo: 1/15", TextOf("CargoHold"));
+        Assert.Equal("Cargo: 1/15t", TextOf("CargoHold"));
         Assert.Equal(Money.WithPrefix(CameraAlignment.credits), TextOf("cash"));
         Assert.Equal("1t Owned", ChildText("wheatBtn", "TextInCargo"));
 
         Assert.True(host.Click("maxBuy"));
         Assert.Equal(15, MarketScript.inCargo);
-        Assert.Equal("Cargo: 15/15", TextOf("CargoHold"));
+        Assert.Equal("Cargo: 15/15t", TextOf("CargoHold"));
         Assert.True(host.Click("maxSell"));
         Assert.Equal(0, MarketScript.inCargo);
         Assert.Equal(0f, wheat.inCargo);
