@@ -21,7 +21,7 @@ public static class StarMap
     };
 
     /// <summary>Where Loki's empty reaches are drawn: no sector of the table lies there.</summary>
-    static readonly Vector2 LokiCentre = new(600f, 340f);
+    static readonly Vector2 LokiCentre = new(-620f, 110f);
 
     public static readonly Color Gold = new(1f, 0.8f, 0.32f, 1f);
     static readonly Color LaneColour = new(0.45f, 0.75f, 0.95f, 0.55f);
@@ -66,7 +66,7 @@ public static class StarMap
         here.Thickness = 4f;
         here.RaycastTarget = false;
         UiKit.Label("HereCaption", here.Transform, UiKit.Center, new Vector2(0f, -50f), new Vector2(240f, 26f), "YOU ARE HERE",
-            UiKit.SmallSize * 0.75f, TextAnchor.MiddleCenter, Gold, bold: true);
+            UiKit.SmallSize, TextAnchor.MiddleCenter, Gold, bold: true);
         var target = UiKit.Image("TargetMarker", area, UiKit.Center, Vector2.Zero, new Vector2(34f, 34f), UiKit.Warning, ImageShape.Diamond);
         target.RaycastTarget = false;
         target.SceneObject.SetActive(false);
@@ -102,7 +102,7 @@ public static class StarMap
         void Item(Image icon, string caption, float width)
         {
             icon.RaycastTarget = false;
-            UiKit.Label("Caption", icon.Transform, UiKit.MiddleLeft, new Vector2(34f, 0f), new Vector2(width, 30f), caption, UiKit.SmallSize * 0.85f, color: UiKit.TextDim);
+            UiKit.Label("Caption", icon.Transform, UiKit.MiddleLeft, new Vector2(34f, 0f), new Vector2(width, 30f), caption, UiKit.SmallSize, color: UiKit.TextDim);
             x += width + 60f;
         }
         Item(UiKit.Image("Here", row, UiKit.MiddleLeft, new Vector2(x, 0f), new Vector2(24f, 24f), Gold, ImageShape.Ring), "you are here; your region in gold", 330f);
@@ -113,7 +113,7 @@ public static class StarMap
     }
 
     static Text KeyHint(string name, Transform parent) =>
-        UiKit.Label(name, parent, UiKit.TopRight, new Vector2(-8f, -3f), new Vector2(120f, 22f), "", UiKit.SmallSize * 0.8f, TextAnchor.MiddleRight, UiKit.Accent, bold: true);
+        UiKit.Label(name, parent, UiKit.TopRight, new Vector2(-8f, -3f), new Vector2(120f, 22f), "", UiKit.SmallSize, TextAnchor.MiddleRight, UiKit.Accent, bold: true);
 
     static void Region(Transform zones, RegionSetup setup, int r)
     {
@@ -156,7 +156,7 @@ public static class StarMap
             default:
                 setup.Loki = name; setup.LokiMission = marker;
                 UiKit.Label("LokiNote", zone.Transform, UiKit.Center, new Vector2(0f, -10f), new Vector2(size.X, 30f), "uncharted",
-                    UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, UiKit.TextDim);
+                    UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
                 break;
         }
     }
@@ -168,7 +168,7 @@ public static class StarMap
             s.HasStation ? ImageShape.Circle : ImageShape.Diamond);
         dot.RaycastTarget = false;
         UiKit.Label("SectorName", dot.Transform, UiKit.Center, new Vector2(0f, -26f), new Vector2(300f, 28f), s.Name,
-            UiKit.SmallSize * 0.85f, TextAnchor.MiddleCenter, s.Region == "" ? UiKit.TextDim : UiKit.TextMain, bold: s.HasStation);
+            UiKit.SmallSize, TextAnchor.MiddleCenter, s.Region == "" ? UiKit.TextDim : UiKit.TextMain, bold: s.HasStation);
         return dot.RectTransform!;
     }
 

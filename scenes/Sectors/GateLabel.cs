@@ -33,7 +33,7 @@ public sealed class GateLabel : Behaviour
         var caption = UiKit.Label("Destination", root.Transform, UiKit.Center, new Vector2(0f, -62f), new Vector2(520f, 36f),
             unstable ? "UNSTABLE  //  " + destination.ToUpperInvariant() : destination.ToUpperInvariant(), UiKit.SmallSize, TextAnchor.MiddleCenter, colour, bold: true);
         var range = UiKit.Label("Range", root.Transform, UiKit.Center, new Vector2(0f, -92f), new Vector2(300f, 28f), "",
-            UiKit.SmallSize * 0.8f, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
+            UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
         var label = gate.AddComponent<GateLabel>();
         label.root = root;
         label.caption = caption;
