@@ -65,6 +65,8 @@ public static class BusySectorCase
                 ?? throw new InvalidOperationException("No template " + name);
             Toughen(npc);
         }
+        // As the spawner's start ends: the bags hold the newcomers before they choose their first targets.
+        SpawnScript.updateLists();
     }
 
     static void Toughen(AIPatrolScript npc)
