@@ -108,7 +108,7 @@ public static class SectorLife
     static void StationTurrets(SectorInfo info)
     {
         var shots = SceneObject.FindIncludingInactive(NpcWeapons.ShotsHolderName)!.Transform;
-        var spec = NpcWeapons.SettingsOf(NpcGun.Pulse, 3, info.Owner);
+        var settings = NpcWeapons.SettingsOf(NpcGun.Pulse, 3, info.Owner);
         foreach (var a in SceneObject.FindAllWithTag("Untagged"))
         {
             if (a.Name != "TurretAnchor") continue;
@@ -116,7 +116,7 @@ public static class SectorLife
             // Each gun looks outwards from the station, so its cone covers the space round its side.
             var outward = new Vector3(at.X, 0f, at.Z);
             a.Transform.Rotation = Rot.LookRotation(Vector3.Normalize(outward) + new Vector3(0f, MathF.Sign(at.Y) * 0.35f, 0f));
-            StationTurret(a.Transform, info.Owner, shots, spec);
+            StationTurret(a.Transform, info.Owner, shots, settings);
             // A post from the station's hull to the gun.
             var post = new SceneObject("Post", a.Transform);
             post.Transform.LocalScale = new Vector3(2f, 2f, 40f);
@@ -128,7 +128,7 @@ public static class SectorLife
     }
 
     /// <summary>A gun turret on a post: the block, the head that turns and its gun, fighting for a faction.</summary>
-    public static TurretScript StationTurret(Transform parent, StatusScript.Faction faction, Transform shots, GunSettings spec)
+    public static TurretScript StationTurret(Transform parent, StatusScript.Faction faction, Transform shots, GunSettings settings)
     {
         var turret = new SceneObject("StationTurret", parent);
         turret.AddComponent<BoxCollider>().Size = new Vector3(6f, 4f, 6f);
@@ -137,7 +137,7 @@ public static class SectorLife
         NpcEffects.TurretModel(turret.Transform, head.Transform, faction);
         var mount = new SceneObject("Mount", head.Transform);
         mount.Transform.LocalPosition = new Vector3(0f, 0.1f, 4.4f);
-        var gun = WeaponRig.FiringObject(spec, mount.Transform, shots, isNPC: true);
+        var gun = WeaponRig.FiringObject(settings, mount.Transform, shots, isNPC: true);
         gun.SetActive(true);
         var pulse = gun.GetComponent<PulseScript>()!;
         pulse.ownerShip = turret;

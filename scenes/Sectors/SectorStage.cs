@@ -46,7 +46,7 @@ public sealed class SectorStage : Behaviour
         var player = SceneObject.FindWithTag("Player");
         if (Stage != StageKind.Cruiser || !cap || !player) return;
         var p = player!.Transform;
-        cap!.Transform.Position = p.Position + p.Forward * 520f + p.Right * 180f + new System.Numerics.Vector3(0f, 70f, 0f);
+        cap!.Transform.Position = p.Position + p.Forward * 560f + p.Right * 240f + new System.Numerics.Vector3(0f, 170f, 0f);
     }
 
     protected override void Update()
