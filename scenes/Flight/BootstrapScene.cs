@@ -18,6 +18,8 @@ public static class BootstrapScene
     {
         // First desktop run: write the default key bindings before anything reads them.
         PC_KeyBinds.LoadBindings(AppInfo.IsMobile);
+        ActionMap.Load(AppInfo.IsMobile);
+        DisplaySettings.Load();
 
         var controller = PlayerShip.Build();
         var ship = controller.SceneObject;

@@ -200,7 +200,9 @@ public partial class AIPatrolScript
         foreach (var o in _scratch)
         {
             var img = o.GetComponent<Image>();
-            if (img) img!.Color = new Color(1f, 1f, 1f, img.Color.A);
+            var ts = o.GetComponent<TargetScript>();
+            var calm = MarkerPalette.ColorOf(MarkerPalette.StanceOf(ts ? ts!.Faction : StatusScript.Faction.NONE, false));
+            if (img) img!.Color = new Color(calm.R, calm.G, calm.B, img.Color.A);
         }
         _scratch.Clear();
     }

@@ -284,7 +284,8 @@ public partial class CollisionScript
         CargoFlight.Color = held < space ? Color.White : FullHoldColor;
     }
 
-    void OnEscape()
+    /// <summary>What Escape does (also the rebound pause key and the pad's pause): restart when destroyed, else pause or resume.</summary>
+    public void OnEscape()
     {
         if (restarter && restarter!.ActiveInHierarchy)
         {

@@ -5,6 +5,8 @@ public abstract class Component : EngineObject
 {
     internal SceneObject? owner;
     internal bool awoken;
+    /// <summary>Where an effect sits in the renderer's live list, so joining and leaving cost the same at any count.</summary>
+    internal int effectsSlot = -1;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => SceneObject.Transform;

@@ -15,20 +15,28 @@ internal static class EffectsRegistry
     public static List<LineRenderer> Lines { get { Sync(); return _lines; } }
     public static List<TrailRenderer> Trails { get { Sync(); return _trails; } }
 
-    // By reference: engine objects compare equal to each other once destroyed.
-    public static void Add<T>(List<T> list, T item) where T : class
+    // By reference (engine objects compare equal to each other once destroyed), through the slot each
+    // entry keeps: projectiles switch their effects on and off all the time, and a scan would grow with the fight.
+    public static void Add<T>(List<T> list, T item) where T : Component
     {
-        if (IndexOf(list, item) < 0) list.Add(item);
+        if (Holds(list, item)) return;
+        item.effectsSlot = list.Count;
+        list.Add(item);
     }
-    public static void Remove<T>(List<T> list, T item) where T : class
+    public static void Remove<T>(List<T> list, T item) where T : Component
     {
-        int i = IndexOf(list, item);
-        if (i >= 0) list.RemoveAt(i);
+        if (!Holds(list, item)) return;
+        int i = item.effectsSlot, last = list.Count - 1;
+        var moved = list[last];
+        list[i] = moved;
+        moved.effectsSlot = i;
+        list.RemoveAt(last);
+        item.effectsSlot = -1;
     }
-    static int IndexOf<T>(List<T> list, T item) where T : class
+    static bool Holds<T>(List<T> list, T item) where T : Component
     {
-        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], item)) return i;
-        return -1;
+        int i = item.effectsSlot;
+        return i >= 0 && i < list.Count && ReferenceEquals(list[i], item);
     }
 
     // Entries from an engine that was disposed must not leak into the next one (tests start many).

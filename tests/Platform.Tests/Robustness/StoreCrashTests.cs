@@ -95,8 +95,10 @@ public sealed class StoreCrashTests : IDisposable
         int g = Writer.WholeGeneration();
         if (g < 0) return "the store holds a mix of saves";
         if (g != last && g != last + 1) return $"the store holds save {g}, the last one finished was {last}";
-        if (!PreferenceStore.BackupIsWhole) return "the backup is not whole";
         string bak = Path.Combine(dir, PreferenceStore.FileName + ".bak");
+        // Killed during the second save of a new folder, the first is whole and no backup exists yet.
+        if (g == 1 && !File.Exists(bak)) return null;
+        if (!PreferenceStore.BackupIsWhole) return "the backup is not whole";
         using var copy = new TempDir();
         File.Copy(bak, Path.Combine(copy.Path, PreferenceStore.FileName));
         PreferenceStore.Open(copy.Path);
