@@ -28,6 +28,8 @@ public class FadeOut : Behaviour
 
     protected override void Start()
     {
+        // Once only: a flash before the first frame has already taken the colour to keep.
+        if (_started) return;
         _started = true;
         var g = Target;
         if (g) color = g!.Color;
