@@ -88,6 +88,8 @@ public class PC_KeyBinds : Behaviour
             case "DockKey": DockBtn = code; break;
             case "HailKey": HailBtn = code; break;
             case "StatusKey": StatusBtn = code; break;
+            // The map's key lives in the action map; it is set there (which counts the change itself).
+            case "MapKey": ActionMap.Bind(ActionMap.Action.Map, false, code); return true;
             default: return false;
         }
         _bindingsChanged++;
