@@ -33,9 +33,9 @@ public static class FrameCost
     [
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector) { Prepare = OpenMenu, Settle = FlyOut },
+        .. TravelCases.All,
         .. FiringCases.All(),
         .. FightCase.Cases,
-        .. TravelCases.All,
         BusySectorCase.Case,
     ];
 

@@ -25,10 +25,20 @@ public static class TravelCases
         }
     }
 
+    /// <summary>The menu's New Game, through the start-up scene to the first sector.</summary>
+    static void NewGame(HeadlessHost h)
+    {
+        if (!h.Load("NewMenu")) throw new InvalidOperationException("The main menu did not load.");
+        h.Step(2);
+        if (!h.Click("startNew")) throw new InvalidOperationException("The menu has no New Game button.");
+        if (!h.StepUntil(() => h.SceneName == "Cerberus Mining" && h.Find("Player") != null, 600))
+            throw new InvalidOperationException($"A new game did not reach \"Cerberus Mining\" (still in \"{h.SceneName}\").");
+    }
+
     /// <summary>A new game in flight, in a sector other than the one to be loaded.</summary>
     static void InFlight(HeadlessHost h, string next)
     {
-        FrameCost.NewGameToFirstSector(h);
+        NewGame(h);
         h.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
         h.Step(10);
         if (next == h.SceneName) LoadSector(h, Sectors.Crossroads);
@@ -51,7 +61,7 @@ public static class TravelCases
     /// <summary>The ship set inside the rim of the first sector's gate to the crossroads: the next physics step touches it.</summary>
     static void AtTheGate(HeadlessHost h)
     {
-        FrameCost.NewGameToFirstSector(h);
+        NewGame(h);
         h.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
         h.Step(10);
         GateScript? gate = null;

@@ -74,9 +74,10 @@ public static class StarMap
         var close = UiKit.Button("MapClose", p, UiKit.TopRight, new Vector2(-36f, -24f), new Vector2(200f, 64f), "CLOSE", UiKit.BodySize);
         screen.closeKeyLabel = KeyHint("MapCloseKey", close.Transform);
 
-        // The HUD's button, beside the status button at the head of the action column.
+        // The HUD's button, beside the status button at the head of the action column; narrow, so the restart
+        // panel in the middle of the screen stays clear of it at the largest interface size.
         var controls = hud.Transform.ChildCount > 3 ? hud.Transform.GetChild(3) : hud.Transform;
-        var open = UiKit.Button(ButtonName, controls, UiKit.TopLeft, new Vector2(210f, -270f), new Vector2(150f, 64f), "MAP", UiKit.BodySize);
+        var open = UiKit.Button(ButtonName, controls, UiKit.TopLeft, new Vector2(208f, -270f), new Vector2(104f, 64f), "MAP", UiKit.BodySize);
         screen.openKeyLabel = KeyHint("MapKeyLabel", open.Transform);
 
         screen.map = view.SceneObject;
@@ -88,8 +89,6 @@ public static class StarMap
         screen.target = target.RectTransform;
         open.OnClick.AddListener(screen.Toggle);
         close.OnClick.AddListener(screen.Close);
-        var keys = ship.GetComponent<PC_KeyBinds>();
-        if (keys != null) keys.map = open;
 
         view.SceneObject.SetActive(false);
         return canvas;

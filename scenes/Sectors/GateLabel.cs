@@ -20,6 +20,7 @@ public sealed class GateLabel : Behaviour
     SceneObject? _hud;
     Canvas? _canvas;
     int _shownTenths = -1;
+    Vector2 _shownPixel = new(float.NaN);
     bool _shown = true;
 
     public static GateLabel Add(SceneObject gate, Transform labels, string destination, bool unstable)
@@ -61,15 +62,22 @@ public sealed class GateLabel : Behaviour
         var cam = Camera.Main;
         bool hudUp = _hud == null || (_hud.ActiveInHierarchy && !Game.Console.UIHidden);
         Vector3 screen = cam ? cam!.WorldToScreenPoint(Transform.Position) : default;
-        bool show = cam && hudUp && screen.Z > 0f;
+        // Off the screen a label has nothing to mark (and moving it would lay its canvas out for nothing).
+        bool show = cam && hudUp && screen.Z > 0f && screen.X > -50f && screen.X < Screen.Width + 50f && screen.Y > -50f && screen.Y < Screen.Height + 50f;
         if (show != _shown)
         {
             _shown = show;
             for (int i = 0; i < root!.Transform.ChildCount; i++) root.Transform.GetChild(i).SceneObject.SetActive(show);
         }
         if (!show) return;
-        float scale = _canvas ? _canvas!.ScaleFactor : 1f;
-        root!.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale;
+        // Moved only once it is two pixels off: a label that has barely moved leaves its canvas as it was laid out.
+        var pixel = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
+        if (!(Vector2.DistanceSquared(pixel, _shownPixel) < 4f))
+        {
+            _shownPixel = pixel;
+            float scale = _canvas ? _canvas!.ScaleFactor : 1f;
+            root!.AnchoredPosition = pixel / scale;
+        }
         // The distance in tenths of a kilometre: its text changes only a few times a second at full speed.
         int tenths = (int)(Vector3.Distance(cam!.Transform.Position, Transform.Position) / 100f);
         if (tenths != _shownTenths && range)

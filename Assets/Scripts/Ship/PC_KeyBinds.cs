@@ -11,8 +11,6 @@ namespace Starlane.Game;
 public class PC_KeyBinds : Behaviour
 {
     public static int SlowBtn, SpeedBtn, BoostBtn, StopBtn, FireBtn, RollBtn, DockBtn, HailBtn, StatusBtn;
-    /// <summary>The star map's key, kept with the action map's other bindings.</summary>
-    public static int MapBtn => ActionMap.KeyOf(ActionMap.Action.Map);
     /// <summary>Desktop steering: each axis −1..1, length at most 1.</summary>
     public static Vector2 mouseFlight;
 
@@ -39,7 +37,7 @@ public class PC_KeyBinds : Behaviour
     public Slider? throttle;
     /// <summary>The safety-zone indicator; firing is refused while it shows.</summary>
     public SceneObject? safety;
-    public Button? pause, dock, hail, status, map;
+    public Button? pause, dock, hail, status;
     public SceneObject? flightStickStandard, flightStickGhost;
     /// <summary>The tutorial overlay; no mouse steering while it shows.</summary>
     public SceneObject? tutorial;
@@ -88,8 +86,6 @@ public class PC_KeyBinds : Behaviour
             case "DockKey": DockBtn = code; break;
             case "HailKey": HailBtn = code; break;
             case "StatusKey": StatusBtn = code; break;
-            // The map's key lives in the action map; it is set there (which counts the change itself).
-            case "MapKey": ActionMap.Bind(ActionMap.Action.Map, false, code); return true;
             default: return false;
         }
         _bindingsChanged++;
@@ -253,7 +249,7 @@ public class PC_KeyBinds : Behaviour
         // A pad pulled out mid-flight pauses as a lost focus does.
         if (Input.PadDisconnected && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
         // The key or button a rebinding prompt takes is the new binding, not a press of the pause.
-        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && CollisionScript.player)
+        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && !MapScreen.OwnsEscape && CollisionScript.player)
             CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
         // The window toggles the stats overlay on F3 itself; the pad's button, or another key it is rebound to, asks it to.
@@ -268,7 +264,6 @@ public class PC_KeyBinds : Behaviour
             PressIfShown(HailBtn, hail);
             PressIfShown(DockBtn, dock);
             PressIfShown(StatusBtn, status);
-            PressIfShown(MapBtn, map);
         }
 
         if (throttle)

@@ -4,9 +4,9 @@ using Starlane.Platform;
 namespace Starlane.Game;
 
 /// <summary>
-/// Opens and closes the star map (its HUD button and the map key toggle it) and marks on it the sector the
-/// player is in and the current mission's target. The game is paused while the map shows; resuming from the
-/// pause menu (Escape) closes it.
+/// Opens and closes the star map (its HUD button and the map action's key or pad button toggle it) and marks
+/// on it the sector the player is in and the current mission's target. The game is paused while the map shows;
+/// the pause action closes it, and so does anything else that sets the game going again.
 /// </summary>
 public class MapScreen : Behaviour
 {
@@ -21,7 +21,7 @@ public class MapScreen : Behaviour
     /// <summary>The key names shown on the HUD button and the close button.</summary>
     public Text? openKeyLabel, closeKeyLabel;
 
-    int _shownKey = -1;
+    int _shownKeys = -1;
 
     public bool IsOpen => map && map!.ActiveSelf;
 
@@ -70,18 +70,27 @@ public class MapScreen : Behaviour
         if (dot) mark.AnchoredPosition = dot!.AnchoredPosition;
     }
 
+    protected override void Update()
+    {
+        // Like the HUD's other buttons, the binding works only where the button itself could be pressed.
+        if (KeyManager.OwnsInput || !ActionMap.Down(ActionMap.Action.Map)) return;
+        if (IsOpen) Close();
+        else if (open && open!.SceneObject.ActiveInHierarchy) Open();
+    }
+
     protected override void LateUpdate()
     {
-        // Escape closes the map; and if something else set the game going again, the map goes with the pause.
-        if (IsOpen && (Input.GetKeyDown(KeyCode.Escape) || Time.TimeScale > 0f)) Close();
+        // The pause action closes the map; and if something else set the game going again, the map goes with the pause.
+        if (IsOpen && (ActionMap.Down(ActionMap.Action.Pause) || Time.TimeScale > 0f)) Close();
         ShowKey();
     }
 
     void ShowKey()
     {
-        if (AppInfo.IsMobile || PC_KeyBinds.MapBtn == _shownKey) return;
-        _shownKey = PC_KeyBinds.MapBtn;
-        string name = _shownKey == 0 ? "" : KeyCodes.NameOf(_shownKey);
+        if (AppInfo.IsMobile || ActionMap.Changes == _shownKeys) return;
+        _shownKeys = ActionMap.Changes;
+        int code = ActionMap.KeyOf(ActionMap.Action.Map);
+        string name = code == 0 ? "" : KeyCodes.DisplayName(code);
         if (openKeyLabel) openKeyLabel!.Value = name;
         if (closeKeyLabel) closeKeyLabel!.Value = name;
     }

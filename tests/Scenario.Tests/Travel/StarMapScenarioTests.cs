@@ -13,7 +13,7 @@ public class StarMapScenarioTests
 
     static (RegionSetup Regions, MapScreen Screen) OpenMap(GameSession game)
     {
-        game.Host.PressKey((KeyCode)PC_KeyBinds.MapBtn);
+        game.Host.PressKey((KeyCode)ActionMap.KeyOf(ActionMap.Action.Map));
         Assert.True(game.Shown(StarMap.ViewName), "the map key did not open the map");
         return (game.Object(StarMap.ViewName)!.GetComponent<RegionSetup>()!, game.Object(StarMap.Name)!.GetComponent<MapScreen>()!);
     }
@@ -59,7 +59,7 @@ public class StarMapScenarioTests
         game.NewGame();
         OpenMap(game);
         Assert.Equal(0f, Time.TimeScale);
-        game.Host.PressKey((KeyCode)PC_KeyBinds.MapBtn);
+        game.Host.PressKey((KeyCode)ActionMap.KeyOf(ActionMap.Action.Map));
         Assert.False(game.Shown(StarMap.ViewName));
         Assert.Equal(1f, Time.TimeScale);
 
@@ -85,18 +85,21 @@ public class StarMapScenarioTests
         using var tmp = new TempDir();
         using var game = new GameSession(tmp, store: () =>
         {
-            // A store from before the map key: the other bindings, one of them rebound.
-            foreach (var (key, code) in PC_KeyBinds.Defaults)
-                if (key != "MapKey") PreferenceStore.SetInt(key, key == "StatusKey" ? 116 : code);
+            // A store from before the map key: the flight keys, one of them rebound.
+            foreach (var (key, code) in PC_KeyBinds.Defaults) PreferenceStore.SetInt(key, key == "StatusKey" ? 116 : code);
             PreferenceStore.DeleteKey("MapKey");
         });
         game.NewGame();
-        Assert.Equal(109, PC_KeyBinds.MapBtn);
-        Assert.Equal(109, PreferenceStore.GetInt("MapKey"));
+        Assert.Equal((int)KeyCode.M, ActionMap.KeyOf(ActionMap.Action.Map));
+        Assert.Equal((int)KeyCode.M, PreferenceStore.GetInt("MapKey"));
         Assert.Equal(116, PC_KeyBinds.StatusBtn);
 
-        PC_KeyBinds.SetBinding("MapKey", 110);
-        game.Host.PressKey((KeyCode)110);
+        ActionMap.Bind(ActionMap.Action.Map, pad: false, (int)KeyCode.N);
+        game.Step();
+        Assert.Equal("N", game.Object("MapKeyLabel")!.GetComponent<Text>()!.Value);
+        game.Host.PressKey(KeyCode.N);
         Assert.True(game.Shown(StarMap.ViewName));
+        game.Host.PressKey(KeyCode.N);
+        Assert.False(game.Shown(StarMap.ViewName));
     }
 }
