@@ -37,6 +37,7 @@ public static class FrameCost
         .. FiringCases.All(),
         .. TravelCases.All,
         .. FightCase.Cases,
+        BusySectorCase.Case,
     ];
 
     static void OpenMenu(HeadlessHost h)

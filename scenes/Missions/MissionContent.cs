@@ -15,22 +15,31 @@ public static class MissionContent
 
     /// <summary>Ore-bearing rocks in an ordinary station sector: a handful near the station, for a pilot's first cut.</summary>
     public const int StationSectorOre = 8;
-    /// <summary>Ore-bearing rocks of the asteroid ring and of the rift, kept around the player.</summary>
-    public const int RingOre = 24, RiftOre = 10;
 
     static AudioClip? _crack, _beep, _boom, _pop;
 
     public static void Build(SectorInfo info)
     {
         MakeClips();
-        var field = new SceneObject(OreFieldName);
-        if (info.IsAsteroid) Ring(info, field.Transform);
-        else if (info.IsRift) Rift(info, field.Transform);
-        else if (info.HasStation) Belt(info, field.Transform);
-        var minefield = Minefield(null);
-        var site = new SceneObject("MissionSite").AddComponent<MissionSite>();
-        site.minefield = minefield;
-        site.sector = info;
+        // Ore near a station, for a pilot's first cut; the spawner lays the fields of the ring and the rift.
+        if (info.HasStation && !info.IsAsteroid && !info.IsRift) Belt(info, new SceneObject(OreFieldName).Transform);
+        new SceneObject("MissionSite").AddComponent<MissionSite>();
+    }
+
+    /// <summary>
+    /// Hands the spawner what jobs and mining need: the inactive minefield it places for a minefield job, and the
+    /// ore-bearing asteroid it copies into the ring and the rift (kept round the ship as it flies).
+    /// </summary>
+    public static void Equip(SpawnScript spawn, Transform templates)
+    {
+        MakeClips();
+        spawn.minefield = Minefield(null);
+        var ore = Minable(templates, 5, 9f, new Random(17));
+        var reload = ore.AddComponent<AsteroidReload>();
+        reload.renderer = ore.Transform.GetChild(0).SceneObject;
+        reload.isRift = spawn.isRift;
+        // The ring's ore follows the ship too, so it never runs dry round the pilot.
+        spawn.AsteroidMinable = ore;
     }
 
     static void MakeClips()
@@ -58,36 +67,6 @@ public static class MissionContent
             placed++;
             var rock = Minable(field, rng.Next(6), 5f + (float)rng.NextDouble() * 5f, rng);
             rock.Transform.Position = pos;
-        }
-    }
-
-    static void Ring(SectorInfo info, Transform field)
-    {
-        var rng = new Random(info.Seed * 31337 + 17);
-        var spawner = new SceneObject("OreSpawner");
-        spawner.Transform.Position = info.FieldCentre;
-        for (int i = 0; i < RingOre; i++)
-        {
-            var rock = Minable(field, rng.Next(6), 5f + (float)rng.NextDouble() * 7f, rng);
-            rock.Transform.Position = AsteroidReload.returnPos(spawner, false, true);
-            var reload = rock.AddComponent<AsteroidReload>();
-            reload.renderer = rock.Transform.GetChild(0).SceneObject;
-            // The ore follows the pilot, so the ring never runs dry around the ship.
-            reload.player = SceneObject.FindIncludingInactive(PlayerShip.Name);
-        }
-    }
-
-    static void Rift(SectorInfo info, Transform field)
-    {
-        var rng = new Random(info.Seed * 31337 + 23);
-        var reference = SceneObject.FindIncludingInactive(PlayerShip.Name) ?? new SceneObject("RiftCentre");
-        for (int i = 0; i < RiftOre; i++)
-        {
-            var rock = Minable(field, rng.Next(6), 6f + (float)rng.NextDouble() * 8f, rng);
-            rock.Transform.Position = AsteroidReload.returnPos(reference, true, true);
-            var reload = rock.AddComponent<AsteroidReload>();
-            reload.renderer = rock.Transform.GetChild(0).SceneObject;
-            reload.isRift = true;
         }
     }
 

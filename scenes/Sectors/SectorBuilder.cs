@@ -47,6 +47,7 @@ public static class SectorBuilder
         Anchors(info);
         MissionContent.Build(info);
         SectorDressing.Dress(info);
+        SectorLife.Build(info);
 
         var cam = new SceneObject("SectorCamera");
         cam.Transform.Position = new Vector3(95f, 38f, -190f);

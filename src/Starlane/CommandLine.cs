@@ -30,6 +30,8 @@ internal sealed class LaunchOptions
     /// <summary><c>--hail [KIND]</c>: hail at the first safe moment, offering jobs in the sector the pilot is in.</summary>
     public bool Hail { get; set; }
     public Game.MissionHandler.JobType? HailKind { get; set; }
+    /// <summary>A developer's staging of sector events ("raid", "cruiser").</summary>
+    public string? Stage { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -60,6 +62,8 @@ internal static class CommandLine
           --verbose             Also print the debug lines (positions, scene names) on the console; the log has them always.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
+          --stage NAME          Developer staging in every sector: raid (a raid soon after arrival) or cruiser
+                                (also a Terran cruiser that jumps in, loses its turrets and jumps out).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           --debug               Developer console (F1 shows or hides it).
           --screenshot-gallery DIR
@@ -175,6 +179,14 @@ internal static class CommandLine
                             return ParseResult.Fail($"--hail takes a kind of job: security, supply, vanquish or minesweeper (got \"{kind}\").");
                         o.HailKind = k;
                     }
+                    break;
+                }
+                case "--stage":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (Scenes.SectorStage.Named(text) == null)
+                        return ParseResult.Fail($"There is no stage called \"{text}\". Stages: {string.Join(", ", Scenes.SectorStage.Names)}.", showUsage: false);
+                    o.Stage = text;
                     break;
                 }
                 case "--weapon":

@@ -53,6 +53,7 @@ public static class Program
         }
 
         if (o.Hail) Scenes.MissionSite.TryJobsHere(o.HailKind);
+        if (o.Stage != null) SectorStage.Stage = SectorStage.Named(o.Stage) ?? StageKind.None;
 
         int seed = o.Seed ?? Environment.TickCount;
         Log.Verbose = o.Verbose;
