@@ -239,4 +239,29 @@ public class JobScenarioTests
         Assert.Equal("Awarded 15,000.00 Cr", PlayerFlight.Child(game.Object(MissionHud.DockedNoticeName)!.Transform, "NoticeText")!.GetComponent<Text>()!.Value);
         Assert.True(StatusScript.TerranRep < terran);
     }
+
+    [Fact]
+    public void Vanquish_TheCruiserStrippedOfItsTurrets_JumpsOut_AndTheJobPaysWithItsNotice()
+    {
+        using var tmp = new TempDir();
+        using var game = new GameSession(tmp);
+        game.NewGame();
+        var job = new Mission(JobType.VANQUISH, 80000f, "Odin Orbital", Faction.ZIZARERE, 1, null);
+        MissionHandler.currentMission = job;
+        int terran = StatusScript.TerranRep;
+        game.JumpTo("Odin Orbital", new Vector3(0f, 0f, -400f));
+        Assert.Equal("Force the cruiser to retreat", TextOf(game, "Step2").Value);
+        var cap = SceneObject.Find(SpawnScript.HandlerName)!.GetComponent<SpawnScript>()!.ship!;
+        Assert.True(cap.present);
+        game.Step(2);
+        foreach (var t in cap.turrets)
+            for (int i = 0; i < 4 && !t.isDestroyed; i++) t.TakeDamage(100000f, true);
+        float credits = CameraAlignment.credits;
+        Assert.True(game.Host.StepUntil(() => MissionHandler.currentMission == null, 60 * 30), "driving the cruiser off did not complete the job");
+        Assert.True(cap.jumpedOut);
+        Assert.Equal(credits + 80000f, CameraAlignment.credits);
+        Assert.True(game.Shown(MissionHud.FlightNoticeName));
+        Assert.Equal("Awarded 80,000.00 Cr", TextOf(game, "NoticeText").Value);
+        Assert.True(StatusScript.TerranRep < terran, "a Zizarere job moves the standing with the Terrans");
+    }
 }
