@@ -45,7 +45,8 @@ public static class SectorLife
         var capital = info.CapitalShip;
         if (SectorStage.Stage != StageKind.None)
         {
-            BootstrapScript.hasNotDocked = false;
+            // The ore stage is a quiet one: no raids are let in.
+            if (SectorStage.Stage != StageKind.Ore) BootstrapScript.hasNotDocked = false;
             handlerObj.AddComponent<SectorStage>().spawn = spawn;
             if (SectorStage.Stage == StageKind.Cruiser && info.HasStation) capital = CapitalKind.TerranCruiser;
         }

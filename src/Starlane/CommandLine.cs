@@ -30,7 +30,7 @@ internal sealed class LaunchOptions
     /// <summary><c>--hail [KIND]</c>: hail at the first safe moment, offering jobs in the sector the pilot is in.</summary>
     public bool Hail { get; set; }
     public Game.MissionHandler.JobType? HailKind { get; set; }
-    /// <summary>A developer's staging of sector events ("raid", "cruiser").</summary>
+    /// <summary>A developer's staging of sector events ("raid", "cruiser", "ore").</summary>
     public string? Stage { get; set; }
 }
 
@@ -63,7 +63,8 @@ internal static class CommandLine
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
           --stage NAME          Developer staging in every sector: raid (a raid soon after arrival) or cruiser
-                                (also a Terran cruiser that jumps in, loses its turrets and jumps out).
+                                (also a Terran cruiser that jumps in, loses its turrets and jumps out); ore (the
+                                ship put outside the safety zone facing an ore rock, no raids).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           --debug               Developer console (F1 shows or hides it).
           --screenshot-gallery DIR

@@ -95,4 +95,36 @@ public class MiningScenarioTests
         Assert.True(game.Object(MissionHud.HoldFullName)!.GetComponent<Text>()!.Enabled);
         Assert.Equal(MarketScript.CargoSpace, MarketScript.inCargo);
     }
+
+    [Fact]
+    public void TheOreStage_PutsTheShipOutsideTheSafeZone_FacingOreTheBeamCuts_AndLetsNoRaidIn()
+    {
+        using var tmp = new TempDir();
+        SectorStage.Stage = StageKind.Ore;
+        try
+        {
+            using var game = new GameSession(tmp);
+            game.NewGame();
+            game.Object("FlightTutorial")!.SetActive(false);
+            game.Step(3);
+            Assert.True(BootstrapScript.hasNotDocked, "the ore stage let raids in");
+
+            var ship = CollisionScript.player!.Transform;
+            Assert.True(ship.Position.Length() > SectorLife.SafetyRadius, "the ship stands inside the safety zone at " + ship.Position);
+            var deposits = new List<MiningScript>();
+            foreach (var root in SceneManager.ActiveScene.Roots) root.GetComponentsInChildren(deposits);
+            deposits.Sort((a, b) => Vector3.Distance(a.Transform.Position, ship.Position).CompareTo(Vector3.Distance(b.Transform.Position, ship.Position)));
+            var ahead = deposits[0];
+            var rock = ahead.Transform.Parent!;
+            Assert.True(Vector3.Dot(Vector3.Normalize(rock.Position - ship.Position), ship.Forward) > 0.999f, "the nearest ore is not dead ahead");
+            Assert.InRange(Vector3.Distance(rock.Position, ship.Position), 1f, rock.LocalScale.X + SectorStage.OreStandOff + 1f);
+
+            // Nothing but the fire button: the beam meets the deposit dead ahead.
+            game.Host.HoldKey((KeyCode)PC_KeyBinds.FireBtn);
+            bool cut = game.Host.StepUntil(() => !ahead.SceneObject.ActiveSelf, 60 * 6);
+            game.Host.ReleaseKey((KeyCode)PC_KeyBinds.FireBtn);
+            Assert.True(cut, "the beam did not cut the staged deposit; hp " + ahead.hp);
+        }
+        finally { SectorStage.Stage = StageKind.None; }
+    }
 }
