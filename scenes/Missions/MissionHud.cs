@@ -113,7 +113,8 @@ public static class MissionHud
 
     static (SceneObject, Text) Notice(string name, Transform layer, Vector2 at)
     {
-        var panel = UiKit.Panel(name, layer, UiKit.TopCenter, at, new Vector2(720f, 190f));
+        // Tall enough that the OK button sits below the award, not over its lower half.
+        var panel = UiKit.Panel(name, layer, UiKit.TopCenter, at, new Vector2(720f, 230f));
         UiKit.Label("NoticeTitle", panel.Transform, UiKit.TopCenter, new Vector2(0f, -34f), new Vector2(680f, 50f), "JOB COMPLETE",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Good, bold: true);
         var text = UiKit.Label("NoticeText", panel.Transform, UiKit.TopCenter, new Vector2(0f, -86f), new Vector2(680f, 44f), "",

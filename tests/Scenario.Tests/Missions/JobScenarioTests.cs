@@ -120,6 +120,16 @@ public class JobScenarioTests
         Assert.True(CameraAlignment.credits >= credits + 20000f, "the reward (and any bounties) were not paid");
         Assert.True(game.Shown(MissionHud.FlightNoticeName));
         Assert.Equal("Awarded 20,000.00 Cr", TextOf(game, "NoticeText").Value);
+        // The award reads whole: the OK button stands below it, not over it.
+        var notice = game.Object(MissionHud.FlightNoticeName)!.Transform;
+        Rect Part(string name)
+        {
+            for (int i = 0; i < notice.ChildCount; i++)
+                if (notice.GetChild(i).SceneObject.Name == name) return notice.GetChild(i).SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            throw new InvalidOperationException(name + " is not on the notice");
+        }
+        Assert.False(Part("NoticeText").Overlaps(Part("NoticeClose")), "the OK button covers the award");
+        Assert.False(Part("NoticeTitle").Overlaps(Part("NoticeText")));
         Assert.True(StatusScript.ZizarereRep < zizRep, "a Terran job moves the standing with the Zizarere");
         Assert.False(game.Shown(MissionHud.IndicatorName));
     }
