@@ -33,8 +33,11 @@ public static class FrameCost
     [
         new("Sandbox", h => Require(h.Load("Sandbox"), "Sandbox")),
         new("Cerberus Mining", NewGameToFirstSector) { Prepare = OpenMenu, Settle = FlyOut },
+        .. TravelCases.All,
         .. FiringCases.All(),
+        .. TravelCases.All,
         .. FightCase.Cases,
+        BusySectorCase.Case,
     ];
 
     static void OpenMenu(HeadlessHost h)

@@ -73,7 +73,15 @@ public static class RaylibHost
         // Start-up chatter from the library stays out of the console; failures get our own sentence.
         SetTraceLogLevel(TraceLogLevel.Error);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(o.Width, o.Height, o.Title);
+        // The library keeps its own F12 capture and writes it under the working folder it sees at start-up:
+        // point that at the screenshots folder, so a key press never drops files where the game was started.
+        string cwd = Directory.GetCurrentDirectory();
+        string pictures = Path.Combine(string.IsNullOrEmpty(o.DataDir) ? AppInfo.DefaultDataDir() : Path.GetFullPath(o.DataDir), "screenshots");
+        bool moved = false;
+        try { Directory.CreateDirectory(pictures); Directory.SetCurrentDirectory(pictures); moved = true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* its captures then land in the working folder */ }
+        try { InitWindow(o.Width, o.Height, o.Title); }
+        finally { if (moved) Directory.SetCurrentDirectory(cwd); }
         SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsWindowReady()) return false;
         SetExitKey(KeyboardKey.Null); // Escape is the game's pause key, not a way out
@@ -119,7 +127,7 @@ public static class RaylibHost
         while (!WindowShouldClose() && !AppInfo.QuitRequested && (o.MaxFrames is not int max || frame < max) && bench?.Done != true)
         {
             if (IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
-            if (IsKeyPressed(KeyboardKey.F3)) renderer.ShowStats = !renderer.ShowStats;
+            if (IsKeyPressed(KeyboardKey.F3) | AppInfo.TakeStatsToggle()) renderer.ShowStats = !renderer.ShowStats;
             if (Screen.FullScreen != fullScreen)
             {
                 ToggleBorderlessWindowed();

@@ -19,6 +19,20 @@ public sealed class RaylibInput : IInputSource
 
     bool _locked;
 
+    /// <summary>raylib's pad buttons in <see cref="PadButton"/> order (triggers come from their axes).</summary>
+    static readonly (GamepadButton Button, PadButton Pad)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButton.Back), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick), (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.Middle, PadButton.Guide),
+    };
+
     static (KeyboardKey, KeyCode)[] BuildKeyMap()
     {
         var map = new List<(KeyboardKey, KeyCode)>();
@@ -67,6 +81,8 @@ public sealed class RaylibInput : IInputSource
         into.MouseScroll = GetMouseWheelMoveV();
         into.Focused = IsWindowFocused();
 
+        PollPad(into);
+
         into.Touches.Clear();
         int count = Math.Min(GetTouchPointCount(), 10);
         for (int i = 0; i < count; i++)
@@ -76,6 +92,22 @@ public sealed class RaylibInput : IInputSource
             if (count == 1 && keys[(int)KeyCode.Mouse0] && p == mouse) break;
             into.Touches.Add(new PointerSample { Id = GetTouchPointId(i), Position = new Vector2(p.X, height - p.Y), Down = true });
         }
+    }
+
+    // The first pad found is the one played with, so one plugged in mid-game is read at once.
+    static void PollPad(InputSnapshot into)
+    {
+        int pad = -1;
+        for (int i = 0; i < 4; i++) if (IsGamepadAvailable(i)) { pad = i; break; }
+        into.PadConnected = pad >= 0;
+        if (pad < 0) return;
+        var keys = into.Keys;
+        for (int i = 0; i < PadMap.Length; i++) keys[Gamepad.Code(PadMap[i].Pad)] = IsGamepadButtonDown(pad, PadMap[i].Button);
+        // raylib's sticks point +Y down; its triggers rest at −1.
+        into.PadLeftStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        into.PadRightStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        into.PadLeftTrigger = Math.Clamp((GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f, 0f, 1f);
+        into.PadRightTrigger = Math.Clamp((GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f, 0f, 1f);
     }
 
     public void ApplyCursor(CursorLockMode mode, bool visible)

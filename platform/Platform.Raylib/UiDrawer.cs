@@ -36,6 +36,21 @@ internal static class UiDrawer
                 DrawText(text, rect, it.Scale, c);
             }
         }
+        DrawFocus(screenH);
+    }
+
+    static readonly RlColor FocusColor = new(255, 214, 90, 255);
+
+    // The menu focus: a bright frame just outside the focused control, over everything it sits in.
+    static void DrawFocus(float screenH)
+    {
+        var f = MenuNavigation.FocusShown ? MenuNavigation.Focused : null;
+        var rt = f?.SceneObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.ScreenRect;
+        float pad = MathF.Max(3f, r.Height * 0.08f), thick = MathF.Max(2f, MathF.Min(5f, r.Height * 0.06f));
+        var rect = new Rectangle(r.X - pad, screenH - (r.Y + r.Height) - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.25f, 6, thick, FocusColor);
     }
 
     // ===================== images =====================

@@ -18,6 +18,8 @@ public static class BootstrapScene
     {
         // First desktop run: write the default key bindings before anything reads them.
         PC_KeyBinds.LoadBindings(AppInfo.IsMobile);
+        ActionMap.Load(AppInfo.IsMobile);
+        DisplaySettings.Load();
 
         var controller = PlayerShip.Build();
         var ship = controller.SceneObject;
@@ -31,11 +33,11 @@ public static class BootstrapScene
         var audioLock = new SceneObject("AudioLock");
         audioLock.AddComponent<AudioListener>();
 
-        var map = UiKit.Canvas("Map", sortOrder: 25);
-        map.SceneObject.SetActive(false);
-
         PlayerFlight.Equip(ship, hud);
+        var map = StarMap.Build(ship, hud);
+        JumpEffects.Build(ship, hud);
         WeaponRig.EquipMarkers(hud);
+        MissionHud.Build(hud, station, ship);
         PresentationRig.Equip(ship, hud, station, pause, audioLock);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();

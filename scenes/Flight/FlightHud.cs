@@ -167,7 +167,8 @@ public static class FlightHud
             chevrons[i] = c;
         }
         booster.chevrons = chevrons;
-        KeyHint("BoostKeyLabel", boost.Transform);
+        // Above the button's top edge, clear of its caption at every interface size.
+        KeyHint("BoostKeyLabel", boost.Transform, UiKit.TopRight, new Vector2(-4f, 24f));
 
         var roll = UiKit.Toggle("RollToggle", root, UiKit.BottomRight, new Vector2(-20f, 110f), "ROLL", false, 150f);
         // The toggle's caption fills its right side, so its key name stands to the left of the box.
@@ -313,7 +314,8 @@ public static class FlightHud
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Danger, bold: true);
         UiKit.Label("RestartHint", restart.Transform, UiKit.TopCenter, new Vector2(0f, -100f), new Vector2(600f, 40f),
             "Your last docking was saved.", UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
-        UiKit.Button("RestartButton", restart.Transform, UiKit.BottomCenter, new Vector2(-140f, 40f), new Vector2(240f, 70f), "RESTART");
+        var restartButton = UiKit.Button("RestartButton", restart.Transform, UiKit.BottomCenter, new Vector2(-140f, 40f), new Vector2(240f, 70f), "RESTART");
+        PadNavigation.Scope(restart.SceneObject, first: restartButton);
         UiKit.Button("MenuButton", restart.Transform, UiKit.BottomCenter, new Vector2(140f, 40f), new Vector2(240f, 70f), "MAIN MENU");
         restart.SceneObject.SetActive(false);
     }
@@ -333,21 +335,33 @@ public static class FlightHud
         "Steer with the mouse: the further the pointer from the centre, the harder the turn.",
         "{Speed} / {Slow} throttle   //   {Boost} boost   //   {Roll} roll mode   //   {Stop} stop",
         "{Fire} fires   //   {Dock} docks inside a station zone   //   {Hail} hails   //   Esc pauses",
+        "Gamepad: left stick steers   //   {PadSpeed} / {PadSlow} throttle   //   {PadFire} fires   //   {PadBoost} boost   //   {PadDock} docks   //   {PadPause} pauses",
     };
     static readonly string[] TouchHints =
     {
         "Steer with the stick on the left; the slider on the right sets the throttle.",
         "Hold BOOST for a burst of speed; it needs energy and cools down after use.",
         "Hold FIRE to shoot. Fly into a station's zone and press DOCK to trade and repair.",
+        "Press the ship's status button to see your standing and your current job.",
     };
 
     static void BuildTutorial(Transform layer)
     {
-        var panel = UiKit.Panel("FlightTutorial", layer, UiKit.Center, new Vector2(0f, -40f), new Vector2(1060f, 380f));
+        // A veil over the HUD while the hints show: at a large interface size the panel stands over the HUD's
+        // columns, and the veil says plainly which is in front.
+        var root = UiKit.Fill("FlightTutorial", layer);
+        var veil = root.SceneObject.AddComponent<Image>();
+        veil.Color = new Color(0f, 0.01f, 0.03f, 0.55f);
+        // Only a dimming: the HUD under it still takes clicks, as it did before the hints grew a veil.
+        veil.RaycastTarget = false;
+        var panel = UiKit.Panel("TutorialPanel", root.Transform, UiKit.Center, new Vector2(0f, -40f), new Vector2(1060f, 436f));
+        // Solid, so HUD pieces it stands over at a large interface size do not show through the words.
+        panel.Color = UiKit.PanelFill.WithAlpha(0.97f);
         UiKit.Label("TutorialTitle", panel.Transform, UiKit.TopCenter, new Vector2(0f, -24f), new Vector2(1000f, 56f), "FLIGHT CONTROLS",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
-        var tm = panel.SceneObject.AddComponent<TutorialManager>();
-        tm.background = panel.SceneObject;
+        // On the root, where the controls look for it.
+        var tm = root.SceneObject.AddComponent<TutorialManager>();
+        tm.background = root.SceneObject;
         for (int i = 0; i < PcHints.Length; i++)
         {
             tm.PCText.Add(UiKit.Label("PCHint" + i, panel.Transform, UiKit.TopCenter, new Vector2(0f, -100f - i * 56f), new Vector2(980f, 50f),
@@ -356,8 +370,9 @@ public static class FlightHud
                 TouchHints[i], UiKit.SmallSize, TextAnchor.MiddleCenter));
         }
         var close = UiKit.Button("TutorialClose", panel.Transform, UiKit.BottomCenter, new Vector2(0f, 26f), new Vector2(240f, 64f), "FLY");
-        var panelObject = panel.SceneObject;
+        var panelObject = root.SceneObject;
         close.OnClick.AddListener(() => panelObject.SetActive(false));
+        PadNavigation.Scope(panelObject, back: close, first: close);
         // Shown by the start-up scene for a new game only.
         panelObject.SetActive(false);
     }
@@ -394,10 +409,12 @@ public static class FlightHud
                 bool rebooting = CollisionScript.maxShield > 0f && CollisionScript.currentShield <= 0f;
                 if (rebootLabel!.SceneObject.ActiveSelf != rebooting) rebootLabel.SceneObject.SetActive(rebooting);
             }
-            if (statusKeyLabel && !AppInfo.IsMobile && PC_KeyBinds.StatusBtn != _shownStatusKey)
+            // The pad's button while the pad is in use, else the key.
+            int statusCode = PC_KeyBinds.PadInUse ? ActionMap.PadOf(ActionMap.Action.Status) : PC_KeyBinds.StatusBtn;
+            if (statusKeyLabel && !AppInfo.IsMobile && statusCode != _shownStatusKey)
             {
-                _shownStatusKey = PC_KeyBinds.StatusBtn;
-                statusKeyLabel!.Value = _shownStatusKey == 0 ? "" : KeyCodes.NameOf(_shownStatusKey);
+                _shownStatusKey = statusCode;
+                statusKeyLabel!.Value = _shownStatusKey == 0 ? "" : KeyCodes.DisplayName(_shownStatusKey);
             }
             if (!ReferenceEquals(_shownWeapon, WeaponManagementScript.activeWeapon))
             {

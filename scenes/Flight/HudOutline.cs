@@ -17,12 +17,19 @@ public sealed class HudOutline : Behaviour
     protected override void LateUpdate()
     {
         if (_own == null || source == null) return;
-        bool on = source.Enabled && source.Color.A > 0.01f;
+        // A solid shape (a foe's blip) needs no core line; a stroke keeps one of its shape and weight.
+        bool on = source.Enabled && source.Color.A > 0.01f && !Solid(source.Shape);
         if (_own.Enabled != on) _own.Enabled = on;
         if (!on) return;
         _own.Color = new Color(0.02f, 0.03f, 0.05f, source.Color.A * alphaScale);
         _own.Rotation = source.Rotation;
+        if (_own.Shape != source.Shape) _own.Shape = source.Shape;
+        float core = MathF.Max(1.2f, source.Thickness / 3f);
+        if (_own.Thickness != core) _own.Thickness = core;
     }
+
+    static bool Solid(ImageShape s) => s is ImageShape.Triangle or ImageShape.Circle or ImageShape.Diamond or ImageShape.Hexagon or ImageShape.Star
+        or ImageShape.Rectangle or ImageShape.RoundedRectangle;
 
     /// <summary>Adds a core line to an image stroke: same shape, a third of its thickness, inset to its middle.</summary>
     public static HudOutline Add(Image bright)

@@ -33,6 +33,7 @@ public static class PauseMenu
         scrim.Color = new Color(0f, 0.01f, 0.03f, 0.72f);
         var panel = UiKit.Panel("PausePanel", view.Transform, UiKit.Center, Vector2.Zero, new Vector2(1180f, 860f));
         var p = panel.Transform;
+        panel.RectTransform!.ShrinkToFit = true;
         UiKit.Label("PauseTitle", p, UiKit.TopLeft, new Vector2(48f, -30f), new Vector2(500f, 80f), "PAUSED", UiKit.TitleSize, bold: true, color: UiKit.Accent);
 
         var settings = UiKit.Fill("SettingsPage", p).Transform;
@@ -41,7 +42,7 @@ public static class PauseMenu
 
         // Desktop-only tabs: settings and key bindings.
         var tabSettings = UiKit.Button("SettingsTab", p, UiKit.TopRight, new Vector2(-300f, -40f), new Vector2(230f, 60f), "SETTINGS", UiKit.SmallSize);
-        var tabKeys = UiKit.Button("ControlsTab", p, UiKit.TopRight, new Vector2(-48f, -40f), new Vector2(230f, 60f), "KEYS", UiKit.SmallSize);
+        var tabKeys = UiKit.Button("ControlsTab", p, UiKit.TopRight, new Vector2(-48f, -40f), new Vector2(230f, 60f), "BINDINGS", UiKit.SmallSize);
         var settingsObject = settings.SceneObject;
         var keysObject = keys.SceneObject;
         tabSettings.OnClick.AddListener(() => { settingsObject.SetActive(true); keysObject.SetActive(false); });
@@ -65,10 +66,22 @@ public static class PauseMenu
         volumes.SFX = Labelled(settings, "EffectsSlider", "Effects volume", new Vector2(620f, -300f), MinVolume, 1f, SavingScript.DefaultVolume);
         volumes.music = Labelled(settings, "MusicSlider", "Music volume", new Vector2(620f, -400f), MinVolume, 1f, SavingScript.DefaultVolume);
 
+        UiKit.Label("InterfaceHeading", settings, UiKit.TopLeft, new Vector2(620f, -500f), new Vector2(500f, 44f), "INTERFACE", UiKit.HeadingSize * 0.8f, bold: true, color: UiKit.TextDim);
+        var scale = Labelled(settings, "UiScaleSlider", DisplaySettings.ScaleCaption(DisplaySettings.UiScale), new Vector2(620f, -560f),
+            Canvas.MinUiScale * 100f, Canvas.MaxUiScale * 100f, DisplaySettings.UiScale * 100f);
+        scale.WholeNumbers = true;
+        scale.NavigationStep = 5f;
+        var scaler = scale.SceneObject.AddComponent<UiScaleSlider>();
+        scaler.slider = scale;
+        scaler.caption = scale.Transform.Find("UiScaleSliderCaption")?.SceneObject.GetComponent<Text>();
+        var safe = UiKit.Toggle("SafeMarkersToggle", settings, UiKit.TopLeft, new Vector2(620f, -650f), "Colour-blind-safe markers", MarkerPalette.Safe, 480f);
+        safe.OnValueChanged.AddListener(DisplaySettings.SetSafePalette);
+
         BuildKeys(keys.Transform);
 
         pauser.unPauseBtn = UiKit.Button("ResumeButton", p, UiKit.BottomRight, new Vector2(-48f, 40f), new Vector2(280f, 76f), "RESUME", UiKit.BodySize, new Color(0.1f, 0.3f, 0.4f, 0.95f));
         UiKit.Button("QuitToMenuButton", p, UiKit.BottomLeft, new Vector2(48f, 40f), new Vector2(280f, 76f), "MAIN MENU");
+        PadNavigation.Scope(view.SceneObject, back: pauser.unPauseBtn, first: pauser.unPauseBtn);
 
         // The tabs exist on desktop only; touch devices see the settings page alone.
         if (AppInfo.IsMobile)
@@ -89,41 +102,69 @@ public static class PauseMenu
         return s;
     }
 
+    /// <summary>Names of the rows after the nine flight keys, in action-map order.</summary>
+    public static readonly string[] MoreRows = { "BindPause", "BindMap", "BindScreenshot", "BindStats" };
+
+    /// <summary>The row name of an action's keyboard binding ("BindDock"); its pad binding is "Pad" + that.</summary>
+    public static string RowName(ActionMap.Action a) =>
+        (int)a < BindingRows.Length ? BindingRows[(int)a].Button : MoreRows[(int)a - BindingRows.Length];
+
+    static Button BindingButton(string name, Transform page, Vector2 pos)
+    {
+        var b = UiKit.Button(name, page, UiKit.TopLeft, pos, new Vector2(150f, 58f), "", UiKit.SmallSize);
+        // The input's name is the text on the button's fourth child.
+        UiKit.Node("Spacer", b.Transform, UiKit.Center, Vector2.Zero, Vector2.Zero);
+        UiKit.Label("KeyName", b.Transform, UiKit.Center, Vector2.Zero, new Vector2(144f, 52f), "", UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
+        return b;
+    }
+
     static void BuildKeys(Transform page)
     {
         var manager = page.SceneObject.AddComponent<KeyManager>();
-        UiKit.Label("KeysHeading", page, UiKit.TopLeft, new Vector2(60f, -140f), new Vector2(900f, 44f),
-            "Click a binding, then press the key or mouse button to use.", UiKit.SmallSize, color: UiKit.TextDim);
-        var buttons = new Button[BindingRows.Length];
-        for (int i = 0; i < BindingRows.Length; i++)
+        UiKit.Label("KeysHeading", page, UiKit.TopLeft, new Vector2(60f, -136f), new Vector2(1060f, 40f),
+            "Pick a binding (click, or move to it and press A), then press the key or pad button to use.",
+            UiKit.SmallSize, color: UiKit.TextDim);
+        const int perColumn = 7;
+        var keys = new Button[ActionMap.Count];
+        var pads = new Button[ActionMap.Count];
+        for (int column = 0; column < 2; column++)
         {
-            int column = i / 5, row = i % 5;
-            var pos = new Vector2(60f + column * 540f, -200f - row * 88f);
-            var (name, caption) = BindingRows[i];
-            UiKit.Label(name + "Caption", page, UiKit.TopLeft, pos + new Vector2(0f, -12f), new Vector2(240f, 50f), caption);
-            var b = UiKit.Button(name, page, UiKit.TopLeft, pos + new Vector2(250f, 0f), new Vector2(230f, 70f), "", UiKit.BodySize);
-            // The key name is the text on the button's fourth child.
-            UiKit.Node("Spacer", b.Transform, UiKit.Center, Vector2.Zero, Vector2.Zero);
-            UiKit.Label("KeyName", b.Transform, UiKit.Center, Vector2.Zero, new Vector2(220f, 60f), "", UiKit.BodySize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
-            buttons[i] = b;
+            float x = 60f + column * 550f;
+            UiKit.Label("KeyColumn" + column, page, UiKit.TopLeft, new Vector2(x + 196f, -178f), new Vector2(150f, 30f), "KEY / MOUSE",
+                UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
+            UiKit.Label("PadColumn" + column, page, UiKit.TopLeft, new Vector2(x + 356f, -178f), new Vector2(150f, 30f), "GAMEPAD",
+                UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim, bold: true);
         }
-        manager.btnSlow = buttons[0]; manager.btnFast = buttons[1]; manager.btnBoost = buttons[2]; manager.btnStop = buttons[3];
-        manager.btnFire = buttons[4]; manager.btnRoll = buttons[5]; manager.btnDock = buttons[6]; manager.btnHail = buttons[7];
-        manager.btnStatus = buttons[8];
+        for (int i = 0; i < ActionMap.Count; i++)
+        {
+            int column = i / perColumn, row = i % perColumn;
+            var pos = new Vector2(60f + column * 550f, -214f - row * 66f);
+            var action = (ActionMap.Action)i;
+            string name = RowName(action);
+            UiKit.Label(name + "Caption", page, UiKit.TopLeft, pos + new Vector2(0f, -4f), new Vector2(190f, 50f), ActionMap.Entries[i].Caption, UiKit.SmallSize);
+            keys[i] = BindingButton(name, page, pos + new Vector2(196f, 0f));
+            pads[i] = BindingButton("Pad" + name, page, pos + new Vector2(356f, 0f));
+        }
+        manager.btnSlow = keys[0]; manager.btnFast = keys[1]; manager.btnBoost = keys[2]; manager.btnStop = keys[3];
+        manager.btnFire = keys[4]; manager.btnRoll = keys[5]; manager.btnDock = keys[6]; manager.btnHail = keys[7];
+        manager.btnStatus = keys[8];
+        for (int i = ActionMap.FlightKeys; i < ActionMap.Count; i++) manager.moreKeys[i - ActionMap.FlightKeys] = keys[i];
+        manager.padButtons = pads;
 
         var prompt = UiKit.Panel("LookingForKey", page, UiKit.Center, new Vector2(0f, -40f), new Vector2(620f, 200f));
-        UiKit.Label("LookingForKeyText", prompt.Transform, UiKit.Center, Vector2.Zero, new Vector2(600f, 120f), "Press a key…",
+        // Solid enough that the rows behind do not show through the words.
+        prompt.Color = new Color(0.03f, 0.05f, 0.09f, 0.98f);
+        manager.promptText = UiKit.Label("LookingForKeyText", prompt.Transform, UiKit.Center, Vector2.Zero, new Vector2(600f, 120f), "Press a key…",
             UiKit.HeadingSize, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
-        UiKit.Label("LookingForKeyHint", prompt.Transform, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(600f, 40f), "Esc cancels",
+        manager.promptHint = UiKit.Label("LookingForKeyHint", prompt.Transform, UiKit.BottomCenter, new Vector2(0f, 14f), new Vector2(600f, 40f), "Esc cancels",
             UiKit.SmallSize, TextAnchor.MiddleCenter, UiKit.TextDim);
+        // While it waits, the pad's buttons are the binding, not menu moves.
+        PadNavigation.Scope(prompt.SceneObject).Blocking = true;
         prompt.SceneObject.SetActive(false);
         manager.LookingForKey = prompt.SceneObject;
         var clash = UiKit.Label("KeyConflict", page, UiKit.BottomLeft, new Vector2(60f, 130f), new Vector2(1060f, 44f), "",
             UiKit.SmallSize, color: manager.warnColor);
         clash.SceneObject.SetActive(false);
         manager.conflictText = clash;
-        var captions = new string[BindingRows.Length];
-        for (int i = 0; i < captions.Length; i++) captions[i] = BindingRows[i].Caption;
-        manager.captions = captions;
     }
 }

@@ -18,6 +18,7 @@ public static class NewMenuScene
 
     public static void Build()
     {
+        DisplaySettings.Load();
         RenderSettings.Starfield = true;
         RenderSettings.BloomEnabled = true;
         RenderSettings.Ambient = new Color(0.22f, 0.24f, 0.3f);
@@ -49,6 +50,8 @@ public static class NewMenuScene
         music.Clip = _music ??= ClipSynth.MusicLoop(4);
 
         var canvas = UiKit.Canvas("MenuCanvas", sortOrder: 5);
+        // The title, the buttons and the footer stand in one column from top to bottom: it grows only while it fits.
+        canvas.MinimumSize = new Vector2(1200f, 1000f);
         var root = canvas.Transform;
 
         // Left-hand shade so the text reads over any backdrop.
@@ -78,6 +81,7 @@ public static class NewMenuScene
         var loadGame = MenuButton("loadGame", list.Transform, "LOAD GAME", primary: false);
         var credits = MenuButton(MenuExtras.CreditsButton, list.Transform, "CREDITS", primary: false);
         var quit = MenuButton("quit", list.Transform, "QUIT", primary: false);
+        PadNavigation.Scope(canvas.SceneObject, first: startNew);
 
         UiKit.Label("Footer", root, UiKit.BottomLeft, new Vector2(150f, 60f), new Vector2(900f, 36f),
             "The game saves whenever you dock at or launch from a station.", fontSize: UiKit.SmallSize, color: UiKit.TextDim);

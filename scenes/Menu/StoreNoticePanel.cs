@@ -50,6 +50,8 @@ public static class StoreNoticePanel
         notice.ok = UiKit.Button("noticeOk", c, UiKit.BottomRight, new Vector2(-64f, 48f), new Vector2(240f, 80f), "OK", 30f, primary);
         foreach (var b in new[] { notice.useBackup, notice.keep, notice.ok }) b.SceneObject.AddComponent<MenuButtonSound>();
 
+        // The pad answers it too; with no OK shown the focus starts on keeping the game.
+        PadNavigation.Scope(veil.SceneObject, first: notice.ok);
         veil.SceneObject.SetActive(false);
         return notice;
     }

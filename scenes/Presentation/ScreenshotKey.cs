@@ -3,14 +3,18 @@ using Starlane.Platform;
 
 namespace Starlane.Scenes;
 
-/// <summary>F12 takes a screenshot as the pause menu's button does, in flight or paused.</summary>
+/// <summary>
+/// The screenshot binding (F12 and the pad's d-pad up unless rebound) takes a screenshot as the pause menu's
+/// button does, in flight or paused.
+/// </summary>
 public sealed class ScreenshotKey : Behaviour
 {
+    /// <summary>The default key; the binding itself lives in the action map.</summary>
     public const KeyCode Key = KeyCode.F12;
     public Starlane.Game.Screenshot? shot;
 
     protected override void Update()
     {
-        if (shot != null && Input.GetKeyDown(Key)) shot.takeShot();
+        if (shot != null && ActionMap.Down(ActionMap.Action.Screenshot) && !KeyManager.OwnsInput) shot.takeShot();
     }
 }

@@ -113,6 +113,8 @@ public static class RangeScene
         var npc = o.AddComponent<AIPatrolScript>();
         // A practice drone takes every hit and never breaks: its controller stays off, with hull to spare.
         npc.Enabled = false;
+        // With its controller off nothing marks it on screen, so it is always a target seekers may home on.
+        npc.isLockable = true;
         npc.maxHull = int.MaxValue;
         npc.hull = float.MaxValue;
         npc.isLockable = true;

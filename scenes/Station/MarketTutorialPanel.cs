@@ -42,6 +42,7 @@ public static class MarketTutorialPanel
         var close = UiKit.Button(CloseName, p, UiKit.BottomCenter, new Vector2(0f, 28f), new Vector2(260f, 68f), "GOT IT");
         var o = scrim.SceneObject;
         close.OnClick.AddListener(() => o.SetActive(false));
+        PadNavigation.Scope(o, back: close, first: close);
         // Shown by the start-up scene while the market tutorial is still to be seen.
         o.SetActive(false);
         return o;

@@ -21,6 +21,8 @@ public static class StationInterface
     public static Canvas Build()
     {
         var canvas = UiKit.Canvas("Station", sortOrder: 20);
+        // Laid out over the whole 1920×1080 frame: a larger interface size only enlarges it where that frame still fits.
+        canvas.MinimumSize = new Vector2(1920f, 1080f);
         var root = canvas.Transform;
         var market = canvas.SceneObject.AddComponent<MarketScript>();
 
@@ -49,6 +51,8 @@ public static class StationInterface
         // The market's information button opens the information tab.
         market.infoButton?.OnClick.AddListener(() => tabs[3].OnClick.Invoke());
 
+        // B leaves the station, as the launch button does.
+        PadNavigation.Scope(canvas.SceneObject, back: SceneObject.FindIncludingInactive("closeShopBtn")?.GetComponent<Button>(), first: tabs[0]);
         BuildTicker(root);
         BuildDialogs(root, market, armory);
         MarketTutorialPanel.Build(root);
@@ -183,6 +187,7 @@ public static class StationInterface
         var errorText = StationUi.Text("errorText", card, 40f, 90f, 780f, 110f, "", 28f, TextAnchor.MiddleCenter);
         var ok = StationUi.Button("ErrorClose", card, 330f, 220f, 200f, 70f, "OK", 30f);
         ok.OnClick.AddListener(() => error.SetActive(false));
+        PadNavigation.Scope(error, back: ok, first: ok);
         market.Error = armory.Error = error;
         market.errorText = armory.errorText = errorText;
 
@@ -194,6 +199,7 @@ public static class StationInterface
         market.shipConfirmButton = StationUi.Button("shipConfirmButton", ccard, 190f, 270f, 280f, 74f, "TRADE IN", 30f, new Color(0.32f, 0.2f, 0.05f, 1f));
         var cancel = StationUi.Button("shipConfirmCancel", ccard, 510f, 270f, 280f, 74f, "CANCEL", 30f);
         cancel.OnClick.AddListener(() => confirm.SetActive(false));
+        PadNavigation.Scope(confirm, back: cancel, first: cancel);
         market.shipConfirmWindow = confirm;
     }
 }

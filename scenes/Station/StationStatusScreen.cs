@@ -30,6 +30,8 @@ public static class StationStatusScreen
     public static StatusPanelScript Build()
     {
         var canvas = UiKit.Canvas(CanvasName, sortOrder: 22);
+        // The card and its back button are placed apart: the canvas grows only while the card still fits whole.
+        canvas.MinimumSize = new Vector2(CardWidth + 40f, CardHeight + 40f);
         EngineObject.DontDestroyOnLoad(canvas.SceneObject);
         var root = canvas.Transform;
 
@@ -83,6 +85,7 @@ public static class StationStatusScreen
         var backButton = UiKit.Button(BackName, root, UiKit.Center, new Vector2(CardWidth * 0.5f - 190f, -CardHeight * 0.5f + 78f),
             new Vector2(300f, 76f), "BACK", 30f);
         backButton.SceneObject.SetActive(false);
+        PadNavigation.Scope(canvas.SceneObject, back: backButton, first: backButton);
 
         // On the flight HUD when there is one: its status button opens the screen, and its booster is reset each
         // time it comes back.

@@ -200,7 +200,9 @@ public partial class AIPatrolScript
         foreach (var o in _scratch)
         {
             var img = o.GetComponent<Image>();
-            if (img) img!.Color = new Color(1f, 1f, 1f, img.Color.A);
+            var ts = o.GetComponent<TargetScript>();
+            var calm = MarkerPalette.ColorOf(MarkerPalette.StanceOf(ts ? ts!.Faction : StatusScript.Faction.NONE, false));
+            if (img) img!.Color = new Color(calm.R, calm.G, calm.B, img.Color.A);
         }
         _scratch.Clear();
     }
@@ -353,7 +355,9 @@ public partial class AIPatrolScript
             if (sp) Canister = sp!.canister;
         }
         if (!Canister) return;
-        Canister!.SetActive(true);
+        var contents = Canister!.GetComponent<CargoPickup>();
+        if (contents != null) contents.randomizeContents();
+        Canister.SetActive(true);
         int n = isCanister ? count * 2 : count;
         var pos = Transform.Position;
         for (int i = 0; i < n; i++)

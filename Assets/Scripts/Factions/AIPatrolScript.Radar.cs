@@ -57,6 +57,7 @@ public partial class AIPatrolScript
         if (_marker) _marker!.radarPoint = radarPipClone;
         notification = CameraAlignment.BountyAlert;
         if (_marker) _marker!.Faction = Faction;
+        SetMarkerColour(MarkerPalette.ColorOf(MarkerPalette.StanceOf(Faction, false)));
         PlaceTargeting();
 
         if (isTurret || isCanister)

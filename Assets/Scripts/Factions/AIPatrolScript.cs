@@ -25,8 +25,8 @@ public partial class AIPatrolScript : Behaviour
     public bool isWanted;
     public bool isBeam, isPLaser;
     public bool isDestroyed;
-    /// <summary>Marker colour of an NPC hostile to the player.</summary>
-    public static Color hostileColor = new(1f, 0f, 0f, 1f);
+    /// <summary>Marker colour of an NPC hostile to the player (red, or the safe palette's foe colour).</summary>
+    public static Color hostileColor => MarkerPalette.ColorOf(MarkerPalette.Stance.Foe);
     public Canvas? flightUI;
     /// <summary>Its position is the centre of the patrol area.</summary>
     public SceneObject? PatrolZone;
@@ -112,6 +112,8 @@ public partial class AIPatrolScript : Behaviour
         dist = float.MaxValue;
         hull = maxHull;
         shield = maxShield;
+        // A ship placed after the sector's last rebuild of the bags must still see who is there.
+        SpawnScript.updateLists();
         FirstTargetChoice();
         BuildSameFactionList();
         bootTime = BootTimeOf(maxShield);
@@ -176,7 +178,8 @@ public partial class AIPatrolScript : Behaviour
         if (s)
         {
             if ((waypoint - Transform.Position).LengthSquared() < 20f * 20f || PathBlocked(waypoint, 10f)) PickClearWaypoint();
-            SetMarkerColour(Color.White);
+            // Not hostile: a friend's colour when its faction's standing is high, else the neutral white.
+            SetMarkerColour(MarkerPalette.ColorOf(MarkerPalette.StanceOf(Faction, false)));
             SetWeapons(false);
             return;
         }

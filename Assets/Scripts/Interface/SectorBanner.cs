@@ -62,6 +62,8 @@ public class SectorBanner : Behaviour
     protected override void Update()
     {
         if (_left <= 0f) return;
+        // A screen over the flight view (the flight hints, the restart panel, a menu) holds the banner back until it closes.
+        if (MenuNavigation.Active) { SetAlpha(0f); return; }
         _left -= Time.DeltaTime;
         SetAlpha(_left <= 0f ? 0f : MathF.Min(1f, _left / fade));
     }

@@ -256,7 +256,7 @@ public partial class CollisionScript
 
         UpdateCargoLabel();
 
-        if (Input.GetKeyDown(KeyCode.Escape) && !KeyManager.OwnsEscape) OnEscape();
+        if (Input.GetKeyDown(KeyCode.Escape) && !KeyManager.OwnsEscape && !MapScreen.OwnsEscape) OnEscape();
 
         if (HitSound)
         {
@@ -284,7 +284,8 @@ public partial class CollisionScript
         CargoFlight.Color = held < space ? Color.White : FullHoldColor;
     }
 
-    void OnEscape()
+    /// <summary>What Escape does (also the rebound pause key and the pad's pause): restart when destroyed, else pause or resume.</summary>
+    public void OnEscape()
     {
         if (restarter && restarter!.ActiveInHierarchy)
         {
@@ -310,9 +311,11 @@ public partial class CollisionScript
         var other = collision.Collider;
         if (other.CompareTag("PickUp"))
         {
-            // No pickup behaviour exists to take the cargo yet: the ore count rises, the hit effects play.
+            var pickup = other.SceneObject.GetComponentInParent<CargoPickup>();
+            bool taken = pickup != null && pickup.pickUp();
             StatusScript.ore += 1;
-            takeDamage(0f);
+            if (taken) toDamage = false;
+            else takeDamage(0f);
             return;
         }
         if (other.CompareTag("Gate") || other.CompareTag("Weapon")) return;

@@ -37,7 +37,7 @@ public partial class CollisionScript : Behaviour
         "Odin Orbital", "Lagrange Research", "Surtr Shipyard", "Aesir Citadel",
         "Huginn-Muninn Array", "M-35 Main Array", "M-35 Extraction Depot", "Pandora Ring",
         "Cerberus Mining", "Council Headquarters", "Eventide Lounge", "Victoria Base",
-        "The Rift",
+        "The Rift", "Odin Ring", "The Crossroads",
     };
 
     // ---- scene settings ----

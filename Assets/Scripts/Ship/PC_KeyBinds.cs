@@ -111,6 +111,8 @@ public class PC_KeyBinds : Behaviour
         if (pause) pause!.SceneObject.SetActive(false);
         Hide(flightStickStandard); Hide(flightStickGhost);
         LoadBindings(false);
+        ActionMap.Load(false);
+        PadInUse = false;
         // The labels were first set before the first run wrote its defaults.
         SetLabels();
     }
@@ -133,11 +135,24 @@ public class PC_KeyBinds : Behaviour
     void SetLabels()
     {
         _labelsShown = _bindingsChanged;
+        _labelsForPad = PadInUse;
+        _labelsPadMap = ActionMap.Changes;
         if (AppInfo.IsMobile) return;
-        SetLabel(dockLabelPC, "DockKey");
-        SetLabel(hailLabelPC, "HailKey");
-        SetLabel(rollLabelPC, "RollKey");
-        SetLabel(boostLabelPC, "BoostKey");
+        if (PadInUse)
+        {
+            // Someone flying with the pad reads the pad's buttons on the HUD.
+            SetPadLabel(dockLabelPC, ActionMap.Action.Dock);
+            SetPadLabel(hailLabelPC, ActionMap.Action.Hail);
+            SetPadLabel(rollLabelPC, ActionMap.Action.Roll);
+            SetPadLabel(boostLabelPC, ActionMap.Action.Boost);
+        }
+        else
+        {
+            SetLabel(dockLabelPC, "DockKey");
+            SetLabel(hailLabelPC, "HailKey");
+            SetLabel(rollLabelPC, "RollKey");
+            SetLabel(boostLabelPC, "BoostKey");
+        }
         for (int i = 0; i < hintLabels.Count && i < hintTemplates.Count; i++)
             if (hintLabels[i]) hintLabels[i].Value = Describe(hintTemplates[i]);
     }
@@ -148,14 +163,29 @@ public class PC_KeyBinds : Behaviour
 
     static readonly string[] Tokens = { "{Slow}", "{Speed}", "{Boost}", "{Stop}", "{Fire}", "{Roll}", "{Dock}", "{Hail}", "{Status}" };
 
-    /// <summary>A hint's wording with each "{Action}" replaced by the name of the key bound to it now.</summary>
+    /// <summary>A hint's wording with each "{Action}" replaced by the name of the key bound to it now, and each "{PadAction}" by its pad button.</summary>
     public static string Describe(string template)
     {
         if (template.IndexOf('{') < 0) return template;
         var text = template;
         for (int i = 0; i < Tokens.Length; i++)
             if (text.Contains(Tokens[i])) text = text.Replace(Tokens[i], FriendlyName(PreferenceStore.GetInt(Defaults[i].Key, Defaults[i].Code)));
+        for (int i = 0; i < ActionMap.Count; i++)
+        {
+            string token = PadTokens[i];
+            if (!text.Contains(token)) continue;
+            int code = ActionMap.PadOf((ActionMap.Action)i);
+            text = text.Replace(token, code == 0 ? "(unbound)" : KeyCodes.DisplayName(code).Replace("Pad ", ""));
+        }
         return text;
+    }
+
+    static readonly string[] PadTokens = BuildPadTokens();
+    static string[] BuildPadTokens()
+    {
+        var t = new string[ActionMap.Count];
+        for (int i = 0; i < t.Length; i++) t[i] = "{Pad" + (ActionMap.Action)i + "}";
+        return t;
     }
 
     /// <summary>A key's name as a player reads it: "Right mouse button", "Left Shift", "W".</summary>
@@ -177,6 +207,16 @@ public class PC_KeyBinds : Behaviour
         return sb.ToString().Replace("Control", "Ctrl");
     }
 
+    static void SetPadLabel(Text? label, ActionMap.Action a)
+    {
+        if (label) label!.Value = ActionMap.PadOf(a) == 0 ? "" : KeyCodes.DisplayName(ActionMap.PadOf(a));
+    }
+
+    /// <summary>The pad was used last (a button or the stick), not the mouse: the HUD names the pad's buttons.</summary>
+    public static bool PadInUse { get; private set; }
+    bool _labelsForPad;
+    int _labelsPadMap = -1;
+
     static void SetLabel(Text? label, string key)
     {
         if (label) label!.Value = KeyCodes.NameOf(PreferenceStore.GetInt(key));
@@ -184,19 +224,21 @@ public class PC_KeyBinds : Behaviour
 
     protected override void Update()
     {
+        // A key a rebinding prompt takes this frame is only the new binding.
+        bool taken = KeyManager.OwnsInput;
         if (boostBtn)
         {
-            if (Input.GetKeyDown(BoostBtn)) boostBtn!.boostStart();
+            if (Input.GetKeyDown(BoostBtn) && !taken) boostBtn!.boostStart();
             if (Input.GetKeyUp(BoostBtn)) boostBtn!.boostStop();
         }
-        if (Input.GetKeyDown(StopBtn) && throttle) throttle!.Value = 0f;
+        if (Input.GetKeyDown(StopBtn) && !taken && throttle) throttle!.Value = 0f;
         if (!AppInfo.IsMobile)
         {
             // The indicator is asked whether it is switched on, not whether it shows: docked, the whole HUD is hidden.
-            if (Input.GetKeyDown(FireBtn) && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
+            if (Input.GetKeyDown(FireBtn) && !taken && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
             if (Input.GetKeyUp(FireBtn)) FireButton.isFire = false;
         }
-        if (Input.GetKeyDown(RollBtn) && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
+        if (Input.GetKeyDown(RollBtn) && !taken && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
 
         // Escape is the ship controller's (it presses restart, pause or resume); any other "Pause"
         // input comes through here, so one press never pauses and resumes at once.
@@ -204,12 +246,25 @@ public class PC_KeyBinds : Behaviour
         bool focused = AppInfo.Focused;
         if (_wasFocused && !focused && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
         _wasFocused = focused;
+        // A pad pulled out mid-flight pauses as a lost focus does.
+        if (Input.PadDisconnected && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
+        // The key or button a rebinding prompt takes is the new binding, not a press of the pause.
+        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && !MapScreen.OwnsEscape && CollisionScript.player)
+            CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
 
-        if (_labelsShown != _bindingsChanged) SetLabels();
+        // The window toggles the stats overlay on F3 itself; the pad's button, or another key it is rebound to, asks it to.
+        if (!taken && (ActionMap.PadDown(ActionMap.Action.Stats)
+                       || (ActionMap.KeyOf(ActionMap.Action.Stats) != (int)KeyCode.F3 && Input.GetKeyDown(ActionMap.KeyOf(ActionMap.Action.Stats)))))
+            AppInfo.RequestStatsToggle();
 
-        PressIfShown(HailBtn, hail);
-        PressIfShown(DockBtn, dock);
-        PressIfShown(StatusBtn, status);
+        if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || _labelsPadMap != ActionMap.Changes) SetLabels();
+
+        if (!taken)
+        {
+            PressIfShown(HailBtn, hail);
+            PressIfShown(DockBtn, dock);
+            PressIfShown(StatusBtn, status);
+        }
 
         if (throttle)
         {
@@ -218,9 +273,61 @@ public class PC_KeyBinds : Behaviour
             if (Input.GetKey(SlowBtn)) throttle!.Value -= step;
         }
 
+        UpdatePad();
+
         mouseFlight = tutorial && tutorial!.ActiveInHierarchy
             ? Vector2.Zero
-            : MouseFlightFor(Input.MousePosition, Screen.Width, Screen.Height);
+            : _padSteers ? Input.GetPadStick() : MouseFlightFor(Input.MousePosition, Screen.Width, Screen.Height);
+    }
+
+    // The stick steers from its first push until the mouse moves again, so a pointer left off centre
+    // does not fight the pad.
+    bool _padSteers;
+
+    /// <summary>The pad's flight controls; while a menu holds the pad's focus its buttons are the menu's.</summary>
+    void UpdatePad()
+    {
+        bool mouseMoved = Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f;
+        if (!Input.PadConnected) { _padSteers = false; PadInUse = false; return; }
+        if (Input.GetPadStick() != Vector2.Zero) _padSteers = PadInUse = true;
+        else if (mouseMoved) _padSteers = PadInUse = false;
+        if (!PadInUse && AnyPadButtonDown()) PadInUse = true;
+        if (MenuNavigation.Active) return;
+
+        if (boostBtn)
+        {
+            if (ActionMap.PadDown(ActionMap.Action.Boost)) boostBtn!.boostStart();
+            if (ActionMap.PadUp(ActionMap.Action.Boost)) boostBtn!.boostStop();
+        }
+        if (ActionMap.PadDown(ActionMap.Action.Stop) && throttle) throttle!.Value = 0f;
+        if (!AppInfo.IsMobile)
+        {
+            if (ActionMap.PadDown(ActionMap.Action.Fire) && !(safety && safety!.ActiveInHierarchy)) FireButton.isFire = true;
+            if (ActionMap.PadUp(ActionMap.Action.Fire)) FireButton.isFire = false;
+        }
+        if (ActionMap.PadDown(ActionMap.Action.Roll) && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
+        PadPressIfShown(ActionMap.Action.Hail, hail);
+        PadPressIfShown(ActionMap.Action.Dock, dock);
+        PadPressIfShown(ActionMap.Action.Status, status);
+        if (throttle)
+        {
+            // Triggers throttle by how far they are pulled.
+            float step = Time.DeltaTime * ShipStats.ActiveShip().ManeuverMult;
+            float up = ActionMap.PadAmount(ActionMap.Action.Speed), down = ActionMap.PadAmount(ActionMap.Action.Slow);
+            if (up > 0f) throttle!.Value += step * up;
+            if (down > 0f) throttle!.Value -= step * down;
+        }
+    }
+
+    static bool AnyPadButtonDown()
+    {
+        for (int i = 0; i < Gamepad.ButtonCount; i++) if (Input.GetKeyDown(Gamepad.FirstCode + i)) return true;
+        return false;
+    }
+
+    static void PadPressIfShown(ActionMap.Action a, Button? b)
+    {
+        if (ActionMap.PadDown(a) && b && b!.SceneObject.ActiveInHierarchy) b.Press();
     }
 
     static void PressIfShown(int code, Button? b)

@@ -14,6 +14,17 @@ public static class AppInfo
     public static bool QuitRequested { get; private set; }
     public static bool Headless { get; private set; } = true;
     public static bool Focused { get; internal set; } = true;
+
+    static bool _statsToggle;
+    /// <summary>Asks the window to show or hide its frame-stats overlay (F3 always does; this is for other bindings).</summary>
+    public static void RequestStatsToggle() => _statsToggle = true;
+    /// <summary>True once for each request since the last call.</summary>
+    public static bool TakeStatsToggle()
+    {
+        bool t = _statsToggle;
+        _statsToggle = false;
+        return t;
+    }
     public static string DataDir { get; private set; } = DefaultDataDir();
     /// <summary>Where screenshots are looked for and written: "screenshots" in the data folder.</summary>
     public static string PictureDir => Path.Combine(DataDir, "screenshots");

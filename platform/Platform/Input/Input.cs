@@ -35,6 +35,7 @@ public sealed class InputState
         if (_first) { _prev.CopyFrom(_cur); _first = false; }
         _mouseDelta = _cur.MousePosition - _prev.MousePosition;
         AppInfo.Focused = _cur.Focused;
+        ReadPad();
         BuildTouches();
         float dt = Time.unscaledDeltaTime;
         _h = Smooth(_h, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
@@ -42,6 +43,34 @@ public sealed class InputState
     }
 
     internal void EndFrame() { _suppress = false; }
+
+    // A pad that is not plugged in reads as released, whatever the source left behind; pulled triggers read as buttons too.
+    void ReadPad()
+    {
+        var keys = _cur.Keys;
+        if (!_cur.PadConnected)
+        {
+            for (int i = 0; i < Gamepad.ButtonCount; i++) keys[Gamepad.FirstCode + i] = false;
+            _cur.PadLeftStick = _cur.PadRightStick = Vector2.Zero;
+            _cur.PadLeftTrigger = _cur.PadRightTrigger = 0f;
+            return;
+        }
+        if (_cur.PadLeftTrigger > Gamepad.TriggerPress) keys[Gamepad.Code(PadButton.LeftTrigger)] = true;
+        if (_cur.PadRightTrigger > Gamepad.TriggerPress) keys[Gamepad.Code(PadButton.RightTrigger)] = true;
+    }
+
+    public bool PadConnected => _cur.PadConnected;
+    /// <summary>True in the frame a plugged-in pad goes away.</summary>
+    public bool PadDisconnected => _prev.PadConnected && !_cur.PadConnected;
+    /// <summary>A stick shaped for steering (dead zone, response curve), +Y up.</summary>
+    public Vector2 PadStick(bool left) => _suppress ? Vector2.Zero : Gamepad.Shape(left ? _cur.PadLeftStick : _cur.PadRightStick);
+    /// <summary>A trigger's travel 0..1; a trigger bound as a plain button reads 1 while held.</summary>
+    public float PadTrigger(bool left)
+    {
+        if (_suppress) return 0f;
+        float raw = Gamepad.ShapeTrigger(left ? _cur.PadLeftTrigger : _cur.PadRightTrigger);
+        return MathF.Max(raw, _cur.Keys[Gamepad.Code(left ? PadButton.LeftTrigger : PadButton.RightTrigger)] ? 1f : 0f);
+    }
 
     void BuildTouches()
     {
@@ -95,8 +124,8 @@ public sealed class InputState
         if (_suppress) return 0f;
         switch (name)
         {
-            case "Horizontal": return raw ? RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow) : _h;
-            case "Vertical": return raw ? RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow) : _v;
+            case "Horizontal": return WithPad(raw ? RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow) : _h, PadStick(true).X);
+            case "Vertical": return WithPad(raw ? RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow) : _v, PadStick(true).Y);
             case "Mouse X": return _mouseDelta.X * 0.1f;
             case "Mouse Y": return _mouseDelta.Y * 0.1f;
             case "Mouse ScrollWheel": return _cur.MouseScroll.Y * 0.1f;
@@ -104,24 +133,32 @@ public sealed class InputState
         }
     }
 
+    // The larger deflection wins, so the keys and the pad's left stick both drive the named axes.
+    static float WithPad(float keys, float pad) => MathF.Abs(pad) > MathF.Abs(keys) ? pad : keys;
+
+    static readonly int PadA = Gamepad.Code(PadButton.A), PadB = Gamepad.Code(PadButton.B);
+
     public bool ButtonDown(string name) => name switch
     {
-        "Pause" or "Cancel" => KeyDown((int)KeyCode.Escape),
-        "Submit" => KeyDown((int)KeyCode.Return) || KeyDown((int)KeyCode.KeypadEnter),
+        "Pause" => KeyDown((int)KeyCode.Escape),
+        "Cancel" => KeyDown((int)KeyCode.Escape) || KeyDown(PadB),
+        "Submit" => KeyDown((int)KeyCode.Return) || KeyDown((int)KeyCode.KeypadEnter) || KeyDown(PadA),
         "Fire1" => KeyDown((int)KeyCode.Mouse0) || KeyDown((int)KeyCode.LeftControl),
         _ => false,
     };
     public bool Button(string name) => name switch
     {
-        "Pause" or "Cancel" => Key((int)KeyCode.Escape),
-        "Submit" => Key((int)KeyCode.Return) || Key((int)KeyCode.KeypadEnter),
+        "Pause" => Key((int)KeyCode.Escape),
+        "Cancel" => Key((int)KeyCode.Escape) || Key(PadB),
+        "Submit" => Key((int)KeyCode.Return) || Key((int)KeyCode.KeypadEnter) || Key(PadA),
         "Fire1" => Key((int)KeyCode.Mouse0) || Key((int)KeyCode.LeftControl),
         _ => false,
     };
     public bool ButtonUp(string name) => name switch
     {
-        "Pause" or "Cancel" => KeyUp((int)KeyCode.Escape),
-        "Submit" => KeyUp((int)KeyCode.Return) || KeyUp((int)KeyCode.KeypadEnter),
+        "Pause" => KeyUp((int)KeyCode.Escape),
+        "Cancel" => KeyUp((int)KeyCode.Escape) || KeyUp(PadB),
+        "Submit" => KeyUp((int)KeyCode.Return) || KeyUp((int)KeyCode.KeypadEnter) || KeyUp(PadA),
         "Fire1" => KeyUp((int)KeyCode.Mouse0) || KeyUp((int)KeyCode.LeftControl),
         _ => false,
     };
@@ -153,7 +190,7 @@ public static class Input
     /// <summary>"Horizontal", "Vertical" (smoothed keys), "Mouse X", "Mouse Y" (pointer motion).</summary>
     public static float GetAxis(string name) => S.Axis(name, raw: false);
     public static float GetAxisRaw(string name) => S.Axis(name, raw: true);
-    /// <summary>"Pause" (Escape), "Submit", "Cancel", "Fire1".</summary>
+    /// <summary>"Pause" (Escape; the pad's pause is a binding of the game), "Submit" (Return, pad A), "Cancel" (Escape, pad B), "Fire1".</summary>
     public static bool GetButtonDown(string name) => S.ButtonDown(name);
     public static bool GetButton(string name) => S.Button(name);
     public static bool GetButtonUp(string name) => S.ButtonUp(name);
@@ -161,6 +198,17 @@ public static class Input
     public static Vector2 MousePosition => S.MousePosition;
     public static Vector2 MouseScrollDelta => S.MouseScroll;
     public static Vector3 Acceleration => S.Acceleration;
+    /// <summary>A gamepad is plugged in (the first one found); one plugged in mid-game counts from the next frame.</summary>
+    public static bool PadConnected => S.PadConnected;
+    /// <summary>True in the frame the gamepad is pulled out.</summary>
+    public static bool PadDisconnected => S.PadDisconnected;
+    public static bool GetPadButton(PadButton b) => S.Key(Gamepad.Code(b));
+    public static bool GetPadButtonDown(PadButton b) => S.KeyDown(Gamepad.Code(b));
+    public static bool GetPadButtonUp(PadButton b) => S.KeyUp(Gamepad.Code(b));
+    /// <summary>The left or right stick after the dead zone and response curve, each axis −1..1, +Y up, length at most 1.</summary>
+    public static Vector2 GetPadStick(bool left = true) => S.PadStick(left);
+    /// <summary>The left or right trigger's travel, 0..1.</summary>
+    public static float GetPadTrigger(bool left) => S.PadTrigger(left);
     public static int TouchCount => S.Touches.Count;
     public static Touch GetTouch(int i) => S.Touches[i];
     public static void ResetInputAxes() => S.ResetAxes();

@@ -23,11 +23,19 @@ public sealed class InputSnapshot
     /// <summary>Touches held this frame (the mouse is not listed; it acts through Mouse0).</summary>
     public readonly List<PointerSample> Touches = new(10);
     public bool Focused = true;
+    /// <summary>A gamepad is plugged in; its buttons read in <see cref="Keys"/> from <see cref="Gamepad.FirstCode"/>.</summary>
+    public bool PadConnected;
+    /// <summary>Raw stick positions, −1..1 each way, +Y up.</summary>
+    public Vector2 PadLeftStick, PadRightStick;
+    /// <summary>Raw trigger travel, 0 at rest to 1 fully pulled.</summary>
+    public float PadLeftTrigger, PadRightTrigger;
 
     public void CopyFrom(InputSnapshot o)
     {
         Array.Copy(o.Keys, Keys, Keys.Length);
         MousePosition = o.MousePosition; MouseScroll = o.MouseScroll; Acceleration = o.Acceleration; Focused = o.Focused;
+        PadConnected = o.PadConnected; PadLeftStick = o.PadLeftStick; PadRightStick = o.PadRightStick;
+        PadLeftTrigger = o.PadLeftTrigger; PadRightTrigger = o.PadRightTrigger;
         Touches.Clear(); Touches.AddRange(o.Touches);
     }
 }
@@ -57,6 +65,23 @@ public sealed class ScriptedInput : IInputSource
     public void Scroll(Vector2 delta) => _state.MouseScroll = delta;
     public void SetAcceleration(Vector3 a) => _state.Acceleration = a;
     public void SetFocus(bool focused) => _state.Focused = focused;
+
+    /// <summary>Plugs a gamepad in or pulls it out; pulling it out lets go of everything on it.</summary>
+    public void ConnectPad(bool connected)
+    {
+        _state.PadConnected = connected;
+        if (connected) return;
+        for (int i = 0; i < Gamepad.ButtonCount; i++) _state.Keys[Gamepad.FirstCode + i] = false;
+        _state.PadLeftStick = _state.PadRightStick = Vector2.Zero;
+        _state.PadLeftTrigger = _state.PadRightTrigger = 0f;
+    }
+    public bool PadConnected => _state.PadConnected;
+    public void HoldPad(PadButton b) => _state.Keys[Gamepad.Code(b)] = true;
+    public void ReleasePad(PadButton b) => _state.Keys[Gamepad.Code(b)] = false;
+    /// <summary>Raw stick positions, −1..1, +Y up.</summary>
+    public void SetPadSticks(Vector2 left, Vector2 right = default) { _state.PadLeftStick = left; _state.PadRightStick = right; }
+    /// <summary>Raw trigger travel, 0..1.</summary>
+    public void SetPadTriggers(float left, float right) { _state.PadLeftTrigger = left; _state.PadRightTrigger = right; }
     public void Touch(int id, Vector2 position)
     {
         for (int i = 0; i < _state.Touches.Count; i++)

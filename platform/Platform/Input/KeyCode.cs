@@ -342,5 +342,7 @@ public static class KeyCodes
     }
     /// <summary>The name the interface shows for a code ("LeftShift", "A", "Mouse0"); the number itself for a code without a name.</summary>
     public static string NameOf(int code) => code >= 0 && code < Count ? Names[code] : code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The name a player reads: <see cref="NameOf(int)"/>, but "Pad A", "Pad LT" … for the gamepad's buttons.</summary>
+    public static string DisplayName(int code) => Gamepad.IsPadCode(code) ? Gamepad.NameOf((PadButton)(code - Gamepad.FirstCode)) : NameOf(code);
     public static string NameOf(KeyCode code) => NameOf((int)code);
 }

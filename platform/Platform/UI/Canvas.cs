@@ -23,6 +23,13 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get => _reference; set { if (_reference != value) { _reference = value; dirty = true; } } }
     /// <summary>0 follows the width, 1 the height; blended on a log scale in between.</summary>
     public float MatchWidthOrHeight { get => _match; set { if (_match != value) { _match = value; dirty = true; } } }
+    Vector2 _minimum;
+    /// <summary>
+    /// Canvas units a screen laid out over the whole window needs (zero: none). The interface size
+    /// enlarges such a canvas only while it still gets this much room; it never shrinks it below the
+    /// reference scaling.
+    /// </summary>
+    public Vector2 MinimumSize { get => _minimum; set { if (_minimum != value) { _minimum = value; dirty = true; } } }
     /// <summary>Used when <see cref="ScaleMode"/> is constant pixel size.</summary>
     public float PixelScale { get => _pixelScale; set { if (_pixelScale != value) { _pixelScale = value; dirty = true; } } }
 
@@ -31,6 +38,24 @@ public sealed class Canvas : Component
     internal int builtEpoch = -1;
     internal UiDrawItem[] items = new UiDrawItem[16];
     internal int itemCount;
+
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+    static float _uiScale = 1f;
+    /// <summary>
+    /// The player's interface size, 0.75 to 1.5, multiplying the reference scaling of every canvas that
+    /// scales with the screen; every canvas is laid out again when it changes.
+    /// </summary>
+    public static float UiScale
+    {
+        get => _uiScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Mathx.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+            if (v == _uiScale) return;
+            _uiScale = v;
+            UiSystem.TouchAll();
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -41,7 +66,12 @@ public sealed class Canvas : Component
             var r = ReferenceResolution;
             if (r.X <= 0f || r.Y <= 0f) return 1f;
             float lw = MathF.Log2(Screen.Width / r.X), lh = MathF.Log2(Screen.Height / r.Y);
-            return MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight)));
+            float reference = MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight)));
+            float s = reference * _uiScale;
+            var min = MinimumSize;
+            if (_uiScale > 1f && min.X > 0f && min.Y > 0f)
+                s = MathF.Min(s, MathF.Max(reference, MathF.Min(Screen.Width / min.X, Screen.Height / min.Y)));
+            return s;
         }
     }
 

@@ -88,11 +88,32 @@ internal struct UiFrame
         Vector2 size = span + rt.sizeDelta;
         Vector2 pivotInParent = aMin + span * rt.pivot + rt.anchoredPosition;
         var ls = rt.Transform.LocalScale;
+        var scale = new Vector2(ls.X, ls.Y);
+        if (rt.ShrinkToFit) Fit(p, rt, size, ref scale, ref pivotInParent);
         return new UiFrame
         {
             Origin = parent.Origin + parent.Scale * pivotInParent,
-            Scale = parent.Scale * new Vector2(ls.X, ls.Y),
+            Scale = parent.Scale * scale,
             Local = new Rect(-rt.pivot * size, size),
         };
+    }
+
+    static void Fit(Rect parent, RectTransform rt, Vector2 size, ref Vector2 scale, ref Vector2 pivotInParent)
+    {
+        float m = rt.FitMargin;
+        Vector2 room = Vector2.Max(parent.Size - new Vector2(2f * m), Vector2.One);
+        Vector2 drawn = size * Vector2.Abs(scale);
+        if (drawn.X <= 0f || drawn.Y <= 0f) return;
+        float k = MathF.Min(1f, MathF.Min(room.X / drawn.X, room.Y / drawn.Y));
+        scale *= k;
+        drawn *= k;
+        // Slide the pivot so the scaled rectangle lies inside the parent's.
+        Vector2 lo = pivotInParent - drawn * rt.pivot, hi = lo + drawn;
+        Vector2 pMin = parent.Min + new Vector2(m), pMax = parent.Max - new Vector2(m);
+        for (int i = 0; i < 2; i++)
+        {
+            if (lo[i] < pMin[i]) pivotInParent[i] += pMin[i] - lo[i];
+            else if (hi[i] > pMax[i]) pivotInParent[i] -= hi[i] - pMax[i];
+        }
     }
 }

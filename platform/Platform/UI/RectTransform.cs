@@ -26,6 +26,16 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
     /// <summary>Size beyond the span between the anchors (the size itself when both anchors meet).</summary>
     public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    /// <summary>
+    /// Keeps the element on its parent: when it would be larger than the parent less <see cref="FitMargin"/>,
+    /// it is scaled down evenly (never up), and it is moved in so no edge leaves the parent. Big screens
+    /// stay whole at any interface size.
+    /// </summary>
+    public bool ShrinkToFit { get => _shrink; set { if (_shrink == value) return; _shrink = value; UiSystem.Touch(owner); } }
+    bool _shrink;
+    float _fitMargin = 8f;
+    /// <summary>Canvas units kept clear round an element that shrinks to fit.</summary>
+    public float FitMargin { get => _fitMargin; set { if (_fitMargin == value) return; _fitMargin = value; UiSystem.Touch(owner); } }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin

@@ -18,13 +18,17 @@ public class Selectable : Behaviour
     public float FadeDuration { get; set; } = 0.1f;
 
     internal bool pointerInside, pointerDown;
+    // Set while the menu focus rests here and its highlight shows.
+    internal bool navFocused;
     internal int selectableIndex = -1;
     Color _from = Color.White, _to = Color.White;
     float _fadeLeft;
     bool _tintStarted;
 
     /// <summary>True while the pointer is over the control.</summary>
-    public bool IsHighlighted => pointerInside;
+    public bool IsHighlighted => pointerInside || navFocused;
+    /// <summary>True while the menu focus (d-pad, arrow keys) rests on the control and shows.</summary>
+    public bool IsFocused => navFocused;
     /// <summary>True while a pointer that went down on the control is held over it.</summary>
     public bool IsPressed => pointerDown && pointerInside;
 
@@ -70,7 +74,7 @@ public class Selectable : Behaviour
         var g = ResolveGraphic();
         if (g != null)
         {
-            Color target = !Enabled || !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : pointerInside ? HighlightedColor : NormalColor;
+            Color target = !Enabled || !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : pointerInside || navFocused ? HighlightedColor : NormalColor;
             if (!_tintStarted) { _tintStarted = true; _from = _to = target; _fadeLeft = 0f; g.tint = target; }
             else if (target != _to)
             {
@@ -207,6 +211,8 @@ public class Slider : Selectable
     public RectTransform? HandleRect { get; set; }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public UiEvent<float> OnValueChanged { get; private set; } = new();
+    /// <summary>How far one press of the d-pad or an arrow key moves the value; 0 means a twentieth of the range.</summary>
+    public float NavigationStep { get; set; }
 
     public float MinValue { get => _min; set { _min = value; Set(_value, true); } }
     public float MaxValue { get => _max; set { _max = value; Set(_value, true); } }

@@ -25,6 +25,7 @@ internal struct UiDrawItem
 public sealed class UiSystem
 {
     public ITextMeasurer Text { get; }
+    internal UiNavigator Navigator { get; } = new();
 
     readonly List<Canvas> _canvases = new();
     readonly List<Selectable> _selectables = new();
@@ -38,6 +39,8 @@ public sealed class UiSystem
     internal UiSystem(ITextMeasurer text)
     {
         Text = text;
+        // Each engine starts at the reference size until the game reads the player's setting.
+        Canvas.UiScale = 1f;
         for (int i = 0; i < _touches.Length; i++) _touches[i] = new PointerState(0);
     }
 
@@ -330,6 +333,7 @@ public sealed class UiSystem
                     break;
             }
         }
+        Navigator.Process(input, _selectables);
     }
 
     PointerState? TouchState(int fingerId, bool claim)

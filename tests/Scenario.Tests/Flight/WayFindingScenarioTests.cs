@@ -62,6 +62,11 @@ public class WayFindingScenarioTests
         using var tmp = new TempDir();
         using var game = new GameSession(tmp);
         game.NewGame();
+        // The flight hints come first; the banner waits for them to close.
+        Assert.False(game.Shown(StationGuide.TitleName));
+        Assert.True(game.Host.Click("TutorialClose"));
+        game.Host.MoveMouse(Screen.Width / 2f, Screen.Height / 2f);
+        game.Step();
         Assert.True(game.Shown(StationGuide.TitleName));
         Assert.Equal("CERBERUS MINING", Text(game, StationGuide.TitleName));
         Assert.Contains("Refinery", Text(game, StationGuide.SubtitleName));

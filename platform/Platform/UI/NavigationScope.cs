@@ -1,0 +1,36 @@
+namespace Starlane.Platform;
+
+/// <summary>
+/// Marks a screen the d-pad (and the arrow keys) can move through: while its object is shown, the
+/// topmost such screen takes the focus; the pad's A presses the focused control and B presses
+/// <see cref="CancelButton"/>. Flight HUDs carry none, so the pad flies there instead.
+/// </summary>
+public sealed class NavigationScope : Component
+{
+    /// <summary>What the pad's B (back) presses while this screen has the focus; none does nothing.</summary>
+    public Button? CancelButton { get; set; }
+    /// <summary>Where the focus lands first; the top-left control when left empty or hidden.</summary>
+    public Selectable? FirstSelected { get; set; }
+    /// <summary>Holds the pad while shown even with nothing to focus (a prompt waiting for a button).</summary>
+    public bool Blocking { get; set; }
+
+    internal int activation;
+
+    internal override void OnActivatedInternal() => Engine.Current.Ui.Navigator.Register(this);
+    internal override void OnDeactivatedInternal() => Engine.Current.Ui.Navigator.Unregister(this);
+    internal override void OnDestroyedInternal() => Engine.Current.Ui.Navigator.Unregister(this);
+}
+
+/// <summary>The menu focus as the game and its tests see it.</summary>
+public static class MenuNavigation
+{
+    static UiNavigator N => Engine.Current.Ui.Navigator;
+    /// <summary>A navigable screen is shown: the pad's buttons belong to it rather than to flight.</summary>
+    public static bool Active => N.Scope != null;
+    /// <summary>The screen holding the focus.</summary>
+    public static NavigationScope? Scope => N.Scope;
+    /// <summary>The focused control (kept while the mouse is used, but only highlighted after a pad or arrow press).</summary>
+    public static Selectable? Focused => N.Focused;
+    /// <summary>The focus highlight is drawn.</summary>
+    public static bool FocusShown => N.Focused != null && N.Shown;
+}

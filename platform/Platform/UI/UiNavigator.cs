@@ -1,0 +1,282 @@
+using System.Numerics;
+
+namespace Starlane.Platform;
+
+/// <summary>
+/// Moves a focus through the controls of the topmost shown <see cref="NavigationScope"/> with the d-pad,
+/// the left stick or the arrow keys, to the nearest control that way and round to the far side past the
+/// last one. A presses the focus (Return too), B the screen's cancel button; left and right move a
+/// focused slider. The highlight shows from the first such press until the mouse moves.
+/// </summary>
+internal sealed class UiNavigator
+{
+    readonly List<NavigationScope> _scopes = new();
+    readonly List<Selectable> _candidates = new();
+    int _activations;
+    NavigationScope? _lastScope;
+    Vector2 _heldDir;
+    float _repeatAt;
+    bool _stickOut, _padUsed;
+
+    public NavigationScope? Scope { get; private set; }
+    public Selectable? Focused { get; private set; }
+    public bool Shown { get; private set; }
+
+    /// <summary>Seconds a held direction waits before repeating, and between repeats.</summary>
+    const float RepeatDelay = 0.4f, RepeatEvery = 0.12f;
+    /// <summary>Stick travel that counts as a push (and, below the lower mark, as let go).</summary>
+    const float StickPush = 0.6f, StickRelease = 0.35f;
+
+    internal void Register(NavigationScope s)
+    {
+        s.activation = ++_activations;
+        if (!_scopes.Contains(s)) _scopes.Add(s);
+    }
+    internal void Unregister(NavigationScope s) => _scopes.Remove(s);
+
+    internal void Process(InputState input, List<Selectable> selectables)
+    {
+        if (PadTouched(input)) _padUsed = true;
+        if (input.MouseDelta != Vector2.Zero || input.RawKeyDown(KeyCode.Mouse0)) _padUsed = false;
+
+        Scope = PickScope(selectables);
+        if (Scope != _lastScope)
+        {
+            SetFocus(null);
+            _lastScope = Scope;
+            // Someone playing with the pad sees the focus at once, so A works on the first press.
+            if (Scope != null && _padUsed)
+            {
+                Collect(Scope, selectables, firstOnly: false);
+                SetFocus(First(Scope));
+                SetShown(Focused != null);
+            }
+        }
+        if (Scope == null) { Shown = false; return; }
+
+        if (input.MouseDelta != Vector2.Zero || input.RawKeyDown(KeyCode.Mouse0)) SetShown(false);
+
+        Collect(Scope, selectables, firstOnly: false);
+        if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
+
+        Vector2 dir = Direction(input);
+        bool confirm = input.KeyDown(Gamepad.Code(PadButton.A)) || (Shown && (input.KeyDown((int)KeyCode.Return) || input.KeyDown((int)KeyCode.KeypadEnter)));
+        bool cancel = input.KeyDown(Gamepad.Code(PadButton.B));
+
+        if (cancel)
+        {
+            var c = Scope.CancelButton;
+            if (c != null && !c.IsDestroyed && c.owner != null && c.owner.ActiveInHierarchy) c.Press();
+            return;
+        }
+        if (dir == Vector2.Zero && !confirm) return;
+
+        // The first press only shows where the focus is.
+        if (Focused == null || !Shown)
+        {
+            if (Focused == null) SetFocus(First(Scope));
+            SetShown(Focused != null);
+            return;
+        }
+        if (confirm) { Activate(Focused); return; }
+        if (Focused is Slider slider && dir.Y == 0f)
+        {
+            float range = slider.MaxValue - slider.MinValue;
+            float step = slider.NavigationStep > 0f ? slider.NavigationStep : slider.WholeNumbers ? MathF.Max(1f, MathF.Round(range / 20f)) : range / 20f;
+            slider.Value += dir.X * step;
+            return;
+        }
+        var next = Neighbour(Focused, dir);
+        if (next != null) SetFocus(next);
+    }
+
+    // The topmost shown screen with something to focus; one whose controls are all hidden takes no pad.
+    NavigationScope? PickScope(List<Selectable> selectables)
+    {
+        NavigationScope? best = null;
+        int bestOrder = int.MinValue;
+        for (int i = 0; i < _scopes.Count; i++)
+        {
+            var s = _scopes[i];
+            if (s.IsDestroyed || s.owner == null || !s.owner.ActiveInHierarchy) continue;
+            var canvas = CanvasOf(s.owner);
+            if (canvas == null || !canvas.Enabled) continue;
+            int order = canvas.SortOrder;
+            if (best != null && (order < bestOrder || (order == bestOrder && s.activation < best.activation))) continue;
+            Collect(s, selectables, firstOnly: true);
+            if (_candidates.Count == 0 && !s.Blocking) continue;
+            best = s; bestOrder = order;
+        }
+        return best;
+    }
+
+    static Canvas? CanvasOf(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    void Collect(NavigationScope scope, List<Selectable> selectables, bool firstOnly)
+    {
+        _candidates.Clear();
+        var root = scope.owner!.Transform;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !s.IsInteractable()) continue;
+            if (!Under(s.owner.Transform, root)) continue;
+            var rt = s.owner.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            var r = rt.ScreenRect;
+            if (r.Width <= 0f || r.Height <= 0f) continue;
+            var c = r.Center;
+            if (c.X < 0f || c.Y < 0f || c.X > Screen.Width || c.Y > Screen.Height) continue;
+            _candidates.Add(s);
+            if (firstOnly) return;
+        }
+    }
+
+    static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    static Rect RectOf(Selectable s) => s.owner!.GetComponent<RectTransform>()!.ScreenRect;
+    static Vector2 CenterOf(Selectable s) => RectOf(s).Center;
+
+    const float InLinePenalty = 100000f;
+
+    // Their spans across the direction of travel overlap.
+    static bool InLine(Rect a, Rect b, Vector2 dir) => dir.X != 0f
+        ? a.YMin < b.YMax && b.YMin < a.YMax
+        : a.XMin < b.XMax && b.XMin < a.XMax;
+
+    Selectable? First(NavigationScope scope)
+    {
+        var f = scope.FirstSelected;
+        if (f != null && _candidates.Contains(f)) return f;
+        Selectable? best = null;
+        Vector2 bestC = default;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = CenterOf(_candidates[i]);
+            // Top row first (within a few pixels), then leftmost.
+            if (best == null || c.Y > bestC.Y + 4f || (MathF.Abs(c.Y - bestC.Y) <= 4f && c.X < bestC.X)) { best = _candidates[i]; bestC = c; }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest control in a direction, favouring those in line; past the last one, the farthest on the other side.</summary>
+    internal Selectable? Neighbour(Selectable from, Vector2 dir)
+    {
+        Vector2 c0 = CenterOf(from);
+        Rect r0 = RectOf(from);
+        Selectable? best = null;
+        float bestScore = float.MaxValue, farthest = 0f;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var s = _candidates[i];
+            if (s == from) continue;
+            Vector2 d = CenterOf(s) - c0;
+            float along = Vector2.Dot(d, dir);
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            // Controls in the same row (or column) come before any off to the side.
+            float score = InLine(r0, RectOf(s), dir) ? along : InLinePenalty + along + 2f * across;
+            if (along > 1f && score < bestScore) { bestScore = score; best = s; }
+            farthest = MathF.Min(farthest, along);
+        }
+        if (best != null || farthest >= -1f) return best;
+        // Round past the edge: the far row (or column) on the other side, the control most in line there.
+        const float RowTolerance = 40f;
+        float bestAcross = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var s = _candidates[i];
+            if (s == from) continue;
+            Vector2 d = CenterOf(s) - c0;
+            if (Vector2.Dot(d, dir) > farthest + RowTolerance) continue;
+            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            if (across < bestAcross) { bestAcross = across; best = s; }
+        }
+        return best;
+    }
+
+    Vector2 Direction(InputState input)
+    {
+        Vector2 pressed = Vector2.Zero, held = Vector2.Zero;
+        Read(input, PadButton.DpadUp, KeyCode.UpArrow, new Vector2(0, 1), ref pressed, ref held);
+        Read(input, PadButton.DpadDown, KeyCode.DownArrow, new Vector2(0, -1), ref pressed, ref held);
+        Read(input, PadButton.DpadLeft, KeyCode.LeftArrow, new Vector2(-1, 0), ref pressed, ref held);
+        Read(input, PadButton.DpadRight, KeyCode.RightArrow, new Vector2(1, 0), ref pressed, ref held);
+
+        // The left stick pushed past a mark counts as one press until it comes back.
+        Vector2 stick = input.PadStick(true);
+        Vector2 stickDir = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
+        float travel = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (travel > StickPush)
+        {
+            if (!_stickOut) pressed = stickDir;
+            _stickOut = true;
+            held = stickDir;
+        }
+        else if (travel < StickRelease) _stickOut = false;
+        else if (_stickOut) held = stickDir;
+
+        float now = Time.unscaledTime;
+        if (pressed != Vector2.Zero)
+        {
+            _heldDir = pressed; _repeatAt = now + RepeatDelay;
+            return pressed;
+        }
+        if (held != Vector2.Zero && held == _heldDir)
+        {
+            if (now >= _repeatAt) { _repeatAt = now + RepeatEvery; return held; }
+            return Vector2.Zero;
+        }
+        _heldDir = held;
+        return Vector2.Zero;
+    }
+
+    static void Read(InputState input, PadButton b, KeyCode k, Vector2 dir, ref Vector2 pressed, ref Vector2 held)
+    {
+        int code = Gamepad.Code(b);
+        if (input.KeyDown(code) || input.KeyDown((int)k)) pressed = dir;
+        if (input.Key(code) || input.Key((int)k)) held = dir;
+    }
+
+    static bool PadTouched(InputState input)
+    {
+        if (!input.PadConnected) return false;
+        for (int i = 0; i < Gamepad.ButtonCount; i++) if (input.KeyDown(Gamepad.FirstCode + i)) return true;
+        return input.PadStick(true).LengthSquared() > 0.25f;
+    }
+
+    static readonly PointerEventData NoPointer = new();
+
+    static void Activate(Selectable s)
+    {
+        switch (s)
+        {
+            case Button b: b.Press(); break;
+            case Toggle t: t.OnPointerClick(NoPointer); break;
+        }
+    }
+
+    void SetFocus(Selectable? s)
+    {
+        if (Focused != null) Focused.navFocused = false;
+        Focused = s;
+        if (s != null) s.navFocused = Shown;
+    }
+
+    void SetShown(bool shown)
+    {
+        Shown = shown;
+        if (Focused != null) Focused.navFocused = shown;
+    }
+}
