@@ -32,4 +32,28 @@ public class RangeLockTests
         range.Host.Step(2);
         Assert.Same(range.Dummy(1), TargetScript.lockedShip);
     }
+
+    [Fact]
+    public void PressingAMarker_LocksItsShip_EvenWhenTheTurnSlidesItFromUnderThePointerBeforeTheRelease()
+    {
+        using var range = new WeaponRange("Gemini");
+        range.Place(RangeScene.ShipPosition);
+        var pirate = NpcFleet.Place("JackalNPC", new Vector3(-60f, 10f, 300f), Quaternion.Identity)!;
+        range.Host.Step(3);
+        var markers = new List<SceneObject>();
+        SceneObject.FindAllWithTag(TargetScript.ContactTag, markers);
+        var marker = markers.Find(m => ReferenceEquals(m.GetComponent<TargetScript>()!.ship, pirate.SceneObject))!;
+        var at = marker.GetComponent<RectTransform>()!.ScreenCenter;
+
+        range.Host.MoveMouse(at.X, at.Y);
+        range.Host.Step();
+        range.Host.HoldKey(KeyCode.Mouse0);
+        range.Host.Step();
+        // The pointer off centre turns the ship, and the marker moves on before the button comes up.
+        range.Host.MoveMouse(at.X + 200f, at.Y + 120f);
+        range.Host.Step();
+        range.Host.ReleaseKey(KeyCode.Mouse0);
+        range.Host.Step(2);
+        Assert.Same(pirate.SceneObject, TargetScript.lockedShip);
+    }
 }
