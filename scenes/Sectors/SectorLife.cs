@@ -32,6 +32,7 @@ public static class SectorLife
         // The ship templates and the cargo canister; the patrol zone stands at the spawner.
         NpcFleet.EnsureTemplates();
         AsteroidTemplates(spawn, info);
+        MissionContent.Equip(spawn, AsteroidHolder());
         spawn.rockSpawner = SceneObject.Find("RockSpawner");
         spawn.unstableGate = SceneObject.FindIncludingInactive("UnstableGate");
 
@@ -63,15 +64,15 @@ public static class SectorLife
         spawn.Asteroid = Rock("Asteroid", 1, tint, 14f, holder.Transform, spin: 3f);
         spawn.Asteroid2 = Rock("Asteroid2", 3, tint * 0.85f, 7f, holder.Transform, spin: 12f);
         spawn.Asteroid3 = Rock("Asteroid3", 4, tint * 0.9f, 45f, holder.Transform, spin: 1.2f);
-        var ore = Rock("AsteroidMinable", 5, new Color(0.5f, 0.44f, 0.5f), 20f, holder.Transform, spin: 2f);
-        // Veins of ore glint on the rock a beam can cut.
-        var vein = WorldModels.Asteroid("Ore", 2, new Color(0.55f, 0.8f, 0.95f), ore.Transform);
-        vein.Transform.LocalScale = new Vector3(0.55f);
-        vein.Transform.LocalPosition = new Vector3(0.3f, 0.25f, 0f);
-        vein.GetComponent<MeshRenderer>()!.Material.Emission = new Color(0.2f, 0.45f, 0.6f);
-        ore.Tag = "toMine";
-        ore.AddComponent<MiningScript>();
-        spawn.AsteroidMinable = ore;
+        // The ore-bearing asteroid comes with the mining content (MissionContent.Equip).
+    }
+
+    /// <summary>The inactive holder of the spawner's asteroid templates, made when a sector has none.</summary>
+    static Transform AsteroidHolder()
+    {
+        var holder = SceneObject.FindIncludingInactive(AsteroidHolderName) ?? new SceneObject(AsteroidHolderName);
+        holder.SetActive(false);
+        return holder.Transform;
     }
 
     static SceneObject Rock(string name, int variant, Color tint, float size, Transform holder, float spin)

@@ -52,6 +52,7 @@ public static class Program
             return ExitUsage;
         }
 
+        if (o.Hail) Scenes.MissionSite.TryJobsHere(o.HailKind);
         if (o.Stage != null) SectorStage.Stage = SectorStage.Named(o.Stage) ?? StageKind.None;
 
         int seed = o.Seed ?? Environment.TickCount;

@@ -183,7 +183,7 @@ public class SpawnScript : Behaviour
         IMCList = new[] { HeronNPC, AlbatrossNPC, PartridgeNPC };
     }
 
-    void placeMission(Mission m)
+    public void placeMission(Mission m)
     {
         switch (m.type)
         {
@@ -376,7 +376,7 @@ public class SpawnScript : Behaviour
                 MissionHandler.JobType.MINESWEEPER => m.count == MinefieldScript.destroyedCount,
                 _ => false,
             };
-            if (done) MissionHandler.completeMission();
+            if (done) MissionHandler.Complete();
         }
         prevSafe = isSafe;
     }
