@@ -35,7 +35,9 @@ public static class FrameCost
         new("Cerberus Mining", NewGameToFirstSector) { Prepare = OpenMenu, Settle = FlyOut },
         .. TravelCases.All,
         .. FiringCases.All(),
+        .. TravelCases.All,
         .. FightCase.Cases,
+        BusySectorCase.Case,
     ];
 
     static void OpenMenu(HeadlessHost h)

@@ -37,6 +37,7 @@ public static class BootstrapScene
         var map = StarMap.Build(ship, hud);
         JumpEffects.Build(ship, hud);
         WeaponRig.EquipMarkers(hud);
+        MissionHud.Build(hud, station, ship);
         PresentationRig.Equip(ship, hud, station, pause, audioLock);
 
         var boot = new SceneObject("Bootstrap").AddComponent<BootstrapScript>();

@@ -45,7 +45,9 @@ public static class SectorBuilder
         Scenery(info, sun.Transform, clear);
         Gates(info);
         Anchors(info);
+        MissionContent.Build(info);
         SectorDressing.Dress(info);
+        SectorLife.Build(info);
 
         var cam = new SceneObject("SectorCamera");
         cam.Transform.Position = new Vector3(95f, 38f, -190f);
@@ -249,8 +251,6 @@ public static class SectorBuilder
     static void Hide(SceneObject gate)
     {
         gate.SetActive(false);
-        var label = gate.GetComponent<GateLabel>();
-        if (label && label!.root) label.root!.SceneObject.SetActive(false);
     }
 
     static SceneObject Gate(GateInfo g, Transform parent, Transform labels, string name)
@@ -271,7 +271,12 @@ public static class SectorBuilder
             gate.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 0f, 9f);
         }
         else gate.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 0f, 2f);
-        GateLabel.Add(gate, labels, g.Destination, g.IsVoid);
+        // The gate's HUD label: its destination, the job's marker when it leads to the target sector, and the
+        // countdown of a rift gate that closes by itself.
+        var label = gate.AddComponent<miningManager>();
+        label.Gate = true;
+        label.nullGate = g.IsVoid;
+        label.decay = gate.GetComponent<GateDecay>() != null;
         return gate;
     }
 

@@ -36,7 +36,26 @@ public sealed record SectorInfo(string Name, StatusScript.Faction Owner, bool Ha
     public Vector3? CapitalShipAnchor { get; init; }
     /// <summary>The sector's place on the star map, from the map's centre in reference pixels.</summary>
     public Vector2 MapPosition { get; init; }
+
+    /// <summary>Whose patrol the spawner places and whose safety decides the hail; none for a sector nobody holds.</summary>
+    public StatusScript.Faction Patrol { get; init; } = StatusScript.Faction.NONE;
+    /// <summary>Spawn radius around the spawner.</summary>
+    public int Range { get; init; } = 300;
+    /// <summary>
+    /// Where the spawner ("NPCHandler") stands: above the station's near side, so the patrol keeps round the
+    /// station in sight of a ship arriving or launching, and a raid comes at the station.
+    /// </summary>
+    public Vector3 SpawnerPosition { get; init; } = new(0f, 50f, -80f);
+    /// <summary>The capital ship that can jump in; none without an anchor.</summary>
+    public CapitalKind CapitalShip { get; init; }
+    /// <summary>Cruisers moored at the station (0 to 3): only the largest stations have the berths.</summary>
+    public int MooredCruisers { get; init; }
+    /// <summary>The station's gun turrets stand at <see cref="TurretAnchors"/>.</summary>
+    public bool Defended => HasStation && TurretAnchors.Length > 0;
 }
+
+/// <summary>The capital ships a sector can see.</summary>
+public enum CapitalKind { None, TerranCruiser, ZizarereCruiser, Freighter }
 
 /// <summary>
 /// Every sector of the system, as data: the twelve station sectors, the asteroid ring, the core's junction and
@@ -113,8 +132,20 @@ public static class Sectors
         Bearing(bearing + 240f) * 75f + new Vector3(0f, 18f, 0f),
     };
 
-    /// <summary>A capital ship's arrival point: far out on a bearing no lane uses, high above the unstable gate there.</summary>
-    static Vector3 CapitalShip(float bearing) => Bearing(bearing) * 1200f + new Vector3(0f, 150f, 0f);
+    /// <summary>
+    /// A capital ship's arrival point: on a bearing no lane uses, above the unstable gate there, and near enough
+    /// the station for its guns to join a fight round it.
+    /// </summary>
+    static Vector3 CapitalShip(float bearing) => Bearing(bearing) * 560f + new Vector3(0f, 150f, 0f);
+
+    /// <summary>The stations big enough to moor cruisers, and how many berths they have.</summary>
+    static int Berths(string station) => station switch
+    {
+        "Aesir Citadel" => 3,
+        "Odin Orbital" or "Surtr Shipyard" or "M-35 Main Array" => 2,
+        "Huginn-Muninn Array" or "Pandora Ring" => 1,
+        _ => 0,
+    };
 
     static SectorInfo Station(string name, StatusScript.Faction owner, int seed, int asteroids, string region, Vector2 map, float free,
         params (string To, float Bearing, float Height)[] lanes)
@@ -128,6 +159,15 @@ public static class Sectors
             TurretAnchors = Turrets(free + 60f),
             CapitalShipAnchor = CapitalShip(free),
             MapPosition = map,
+            Patrol = owner,
+            CapitalShip = owner switch
+            {
+                StatusScript.Faction.TERRAN => CapitalKind.TerranCruiser,
+                StatusScript.Faction.ZIZARERE => CapitalKind.ZizarereCruiser,
+                StatusScript.Faction.IMC => CapitalKind.Freighter,
+                _ => CapitalKind.None,
+            },
+            MooredCruisers = Berths(name),
         };
     }
 
@@ -167,6 +207,8 @@ public static class Sectors
         // ---- the core ----
         new SectorInfo(Crossroads, T, false, 17, TerranSky, TerranSun, TerranAmbient, 10)
         {
+            // The junction of the core: Terran ships keep it.
+            Patrol = T,
             Region = Core,
             Gates = Lanes(Crossroads, ("Cerberus Mining", 30f, 40f), ("Surtr Shipyard", 90f, 0f), ("Lagrange Research", 180f, -40f),
                 ("Aesir Citadel", 240f, 40f), ("Odin Orbital", 300f, 0f)),

@@ -260,6 +260,8 @@ public static class NpcEffects
         k.Glow(ModelKit.UnitBox, Vector3.Zero, new Vector3(1.7f, 0.25f, 1.7f), new Color(0.4f, 1f, 0.6f));
         ModelKit.Spawn("Pod", k.BodyMesh("Cargo pod"), k.GlowMesh("Cargo pod"), new Color(0.4f, 1f, 0.6f), pod.Transform, 2f);
         pod.AddComponent<LooseCargo>();
+        pod.AddComponent<CargoPickup>().mining = false;
+        pod.AddComponent<miningManager>().Cargo = true;
         pod.SetActive(false);
         return pod;
     }

@@ -212,7 +212,7 @@ public static class NpcFleet
     // ===================== the static kinds =====================
 
     /// <summary>A gun turret on a block: child 0 is the turning head carrying the gun.</summary>
-    static SceneObject BuildTurret(Transform holder, StatusScript.Faction faction, Transform shots)
+    public static SceneObject BuildTurret(Transform holder, StatusScript.Faction faction, Transform shots)
     {
         var turret = new SceneObject(TurretName, holder) { Tag = TagOf(faction) };
         var box = turret.AddComponent<BoxCollider>();

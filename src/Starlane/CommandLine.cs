@@ -27,6 +27,11 @@ internal sealed class LaunchOptions
     public int? Soak { get; set; }
     /// <summary>The weapon the "Range" scene mounts.</summary>
     public string? Weapon { get; set; }
+    /// <summary><c>--hail [KIND]</c>: hail at the first safe moment, offering jobs in the sector the pilot is in.</summary>
+    public bool Hail { get; set; }
+    public Game.MissionHandler.JobType? HailKind { get; set; }
+    /// <summary>A developer's staging of sector events ("raid", "cruiser").</summary>
+    public string? Stage { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, a request for help, or an error.</summary>
@@ -57,6 +62,8 @@ internal static class CommandLine
           --verbose             Also print the debug lines (positions, scene names) on the console; the log has them always.
           --scene NAME          Start in the scene NAME (default: {defaultScene}).
           --weapon NAME         In the Range scene, mount the weapon NAME (a short name, e.g. Axis, Focus, Type-II).
+          --stage NAME          Developer staging in every sector: raid (a raid soon after arrival) or cruiser
+                                (also a Terran cruiser that jumps in, loses its turrets and jumps out).
           --verify-screenshot   Developer check: fail with exit code 4 if the screenshot is blank.
           --debug               Developer console (F1 shows or hides it).
           --screenshot-gallery DIR
@@ -66,6 +73,8 @@ internal static class CommandLine
           --bloom on|off|both   Force bloom on or off, whatever the settings say; with --bench-window,
                                 both draws with it on and off in turn and compares the two.
           --soak N              Developer check: play N headless frames with random input; exit code 5 if any exception was logged.
+          --hail [KIND]         Developer trial: the hail comes at the first safe moment and offers a job right where
+                                the ship is (KIND: security, supply, vanquish or minesweeper; any kind when left out).
           -h, --help            Show this help.
 
         Exit codes: 0 finished, 1 unexpected error, 2 bad command line, 3 no display, 4 screenshot failed, 5 soak found errors.
@@ -158,6 +167,26 @@ internal static class CommandLine
                 {
                     if (!TryValue(args, ref i, out var text, out var error)) return error;
                     o.Scene = text;
+                    break;
+                }
+                case "--hail":
+                {
+                    o.Hail = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string kind = args[++i];
+                        if (!Enum.TryParse<Game.MissionHandler.JobType>(kind, ignoreCase: true, out var k) || !Enum.IsDefined(k))
+                            return ParseResult.Fail($"--hail takes a kind of job: security, supply, vanquish or minesweeper (got \"{kind}\").");
+                        o.HailKind = k;
+                    }
+                    break;
+                }
+                case "--stage":
+                {
+                    if (!TryValue(args, ref i, out var text, out var error)) return error;
+                    if (Scenes.SectorStage.Named(text) == null)
+                        return ParseResult.Fail($"There is no stage called \"{text}\". Stages: {string.Join(", ", Scenes.SectorStage.Names)}.", showUsage: false);
+                    o.Stage = text;
                     break;
                 }
                 case "--weapon":

@@ -52,6 +52,9 @@ public static class Program
             return ExitUsage;
         }
 
+        if (o.Hail) Scenes.MissionSite.TryJobsHere(o.HailKind);
+        if (o.Stage != null) SectorStage.Stage = SectorStage.Named(o.Stage) ?? StageKind.None;
+
         int seed = o.Seed ?? Environment.TickCount;
         Log.Verbose = o.Verbose;
         try

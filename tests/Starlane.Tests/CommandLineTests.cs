@@ -205,3 +205,27 @@ public class RangeWeaponFlagTests
         Assert.NotNull(CommandLine.Parse(new[] { "--scene", "Range", "--weapon" }).Error);
     }
 }
+
+public class HailFlagTests
+{
+    [Theory]
+    [InlineData(new[] { "--hail" }, null)]
+    [InlineData(new[] { "--hail", "supply" }, Starlane.Game.MissionHandler.JobType.SUPPLY)]
+    [InlineData(new[] { "--hail", "MINESWEEPER", "--seed", "3" }, Starlane.Game.MissionHandler.JobType.MINESWEEPER)]
+    [InlineData(new[] { "--hail", "--seed", "3" }, null)]
+    public void Hail_TakesAnOptionalKindOfJob(string[] args, Starlane.Game.MissionHandler.JobType? kind)
+    {
+        var o = CommandLine.Parse(args).Options!;
+        Assert.True(o.Hail);
+        Assert.Equal(kind, o.HailKind);
+    }
+
+    [Theory]
+    [InlineData("escort")]
+    [InlineData("7")]
+    public void Hail_RefusesAKindThatIsNoJob(string kind)
+    {
+        var error = CommandLine.Parse(new[] { "--hail", kind }).Error;
+        Assert.Contains("security, supply, vanquish or minesweeper", error);
+    }
+}

@@ -180,19 +180,8 @@ public partial class MarketScript : Behaviour
         if (!CollisionScript.SameName(job.location, sceneName) || job.cargoType.inCargo < job.count) return false;
         job.cargoType.inCargo -= job.count;
         inCargo = Math.Max(0, inCargo - job.count);
-        CompleteMission(job);
+        MissionHandler.Complete();
         return true;
-    }
-
-    /// <summary>
-    /// Pays a finished job and clears it. The mission rules own the full completion (notice, standings); until they
-    /// take this over, the reward is paid here so a delivery is never lost.
-    /// </summary>
-    static void CompleteMission(Mission job)
-    {
-        CameraAlignment.credits += job.reward;
-        MissionHandler.currentMission = null;
-        Log.Debug("Supply job delivered to " + job.location);
     }
 
     void WriteHold()

@@ -355,7 +355,9 @@ public partial class AIPatrolScript
             if (sp) Canister = sp!.canister;
         }
         if (!Canister) return;
-        Canister!.SetActive(true);
+        var contents = Canister!.GetComponent<CargoPickup>();
+        if (contents != null) contents.randomizeContents();
+        Canister.SetActive(true);
         int n = isCanister ? count * 2 : count;
         var pos = Transform.Position;
         for (int i = 0; i < n; i++)

@@ -112,6 +112,8 @@ public partial class AIPatrolScript : Behaviour
         dist = float.MaxValue;
         hull = maxHull;
         shield = maxShield;
+        // A ship placed after the sector's last rebuild of the bags must still see who is there.
+        SpawnScript.updateLists();
         FirstTargetChoice();
         BuildSameFactionList();
         bootTime = BootTimeOf(maxShield);

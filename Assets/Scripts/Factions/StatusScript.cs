@@ -220,13 +220,14 @@ public class StatusScript : Behaviour
     static bool IsMined(Commodity? c) =>
         c != null && (c == MarketScript.titanium || c == MarketScript.gemstones || c == MarketScript.iron || c == MarketScript.uranium);
 
-    /// <summary>Abandons the current mission: no standing changes, and the hail gate is re-armed.</summary>
+    /// <summary>
+    /// Abandons the current mission: no standing changes, and the hail gate is re-armed. An abandoned minefield counts
+    /// as cleared, so its field takes itself away rather than go on arming at a pilot with no job there.
+    /// </summary>
     public void quitMission()
     {
-        MissionHandler.currentMission = null;
+        MissionHandler.quitMission();
         Refresh();
-        SpawnScript.missionCounter = 0;
-        SpawnScript.missionThreshold = SpawnScript.DrawMissionThreshold();
     }
 
     /// <summary>Colours the bar and background of a faction by its band and returns the bar's fill.</summary>

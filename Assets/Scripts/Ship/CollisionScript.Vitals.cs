@@ -311,9 +311,11 @@ public partial class CollisionScript
         var other = collision.Collider;
         if (other.CompareTag("PickUp"))
         {
-            // No pickup behaviour exists to take the cargo yet: the ore count rises, the hit effects play.
+            var pickup = other.SceneObject.GetComponentInParent<CargoPickup>();
+            bool taken = pickup != null && pickup.pickUp();
             StatusScript.ore += 1;
-            takeDamage(0f);
+            if (taken) toDamage = false;
+            else takeDamage(0f);
             return;
         }
         if (other.CompareTag("Gate") || other.CompareTag("Weapon")) return;

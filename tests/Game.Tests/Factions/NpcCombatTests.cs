@@ -214,7 +214,8 @@ public class NpcCombatTests
     {
         using var w = new NpcWorld();
         var seen = new List<int>();
-        for (int i = 0; i < 24; i++)
+        // Enough wrecks that seven in ten stands clear of luck, whatever else draws on the shared random source.
+        for (int i = 0; i < 60; i++)
         {
             int before = w.Count("PickUp");
             var npc = Bare(w, template);
@@ -225,7 +226,7 @@ public class NpcCombatTests
         Assert.All(seen, n => Assert.Contains(n, allowed));
         Assert.Contains(0, seen);
         Assert.Contains(seen, n => n > 0);
-        Assert.InRange(seen.FindAll(n => n > 0).Count, 10, 23);
+        Assert.InRange(seen.FindAll(n => n > 0).Count, 32, 52);
     }
 
     [Fact]

@@ -12,6 +12,9 @@ public class CruiseFrameScenarioTests
         using var tmp = new TempDir();
         using var game = new GameSession(tmp);
         game.NewGame();
+        // The cruise alone: the sector's patrol goes, as its moving markers re-lay the HUD every frame.
+        foreach (var tag in new[] { SpawnScript.TerranTag, SpawnScript.IMCTag, SpawnScript.ZizarereTag, SpawnScript.PirateTag })
+            foreach (var o in SceneObject.FindAllWithTag(tag)) EngineObject.Destroy(o);
         // Away from the station, into open space: nothing to hit, so the vitals hold still.
         var body = CollisionScript.player!.GetComponent<Rigidbody>()!;
         body.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
