@@ -178,14 +178,16 @@ public static class FrameCost
             c.Settle?.Invoke(host);
 
             int blockFrames = s.BlockFrames ?? c.Frames;
-            void GameBlock() { for (int i = 0; i < blockFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); } }
+            // One delegate for all blocks: converting the local function at each call would count its
+            // allocation against the game's frames.
+            Action gameBlock = () => { for (int i = 0; i < blockFrames; i++) { c.EachFrame?.Invoke(host); host.Step(); } };
             var warm = Stopwatch.StartNew();
-            bool stable = WarmUp(GameBlock, s);
+            bool stable = WarmUp(gameBlock, s);
 
             using var bare = BarePhysics.FromScene(host.Engine.Physics);
             float frameSeconds = host.FrameSeconds;
-            void BareBlock() { for (int i = 0; i < blockFrames; i++) bare.Frame(frameSeconds); }
-            stable &= WarmUp(BareBlock, s);
+            Action bareBlock = () => { for (int i = 0; i < blockFrames; i++) bare.Frame(frameSeconds); };
+            stable &= WarmUp(bareBlock, s);
             double warmSeconds = warm.Elapsed.TotalSeconds;
 
             var game = new double[s.Blocks];
@@ -199,9 +201,9 @@ public static class FrameCost
             for (int b = 0; b < s.Blocks; b++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
-                game[b] = TimeBlock(GameBlock, blockFrames);
+                game[b] = TimeBlock(gameBlock, blockFrames);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                floor[b] = TimeBlock(BareBlock, blockFrames);
+                floor[b] = TimeBlock(bareBlock, blockFrames);
             }
             int frames = s.Blocks * blockFrames;
             double med = Median(game), bareMed = Median(floor);

@@ -174,7 +174,7 @@ public sealed class RaylibRenderer : IDisposable
         _opaque.Clear();
         _transparentCount = 0;
         _light = null;
-        _engine.ForEachObject(_collect);
+        _engine.ForEachActiveObject(_collect);
     }
 
     void Collect(SceneObject obj)

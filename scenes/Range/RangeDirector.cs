@@ -6,7 +6,7 @@ namespace Starlane.Scenes;
 
 /// <summary>
 /// Runs the range: once the new game has set the ship up it brings the ship here instead of the first
-/// sector, mounts the chosen weapon, and while seekers are mounted keeps the drone nearest the aim locked.
+/// sector, mounts the chosen weapon, and keeps the drone nearest the aim locked unless the player has locked a ship.
 /// </summary>
 public sealed class RangeDirector : Behaviour
 {
@@ -24,6 +24,7 @@ public sealed class RangeDirector : Behaviour
     {
         if (SceneManager.ActiveSceneName != RangeScene.Name) return;
         if (!_placed) Place();
+        if (_dummies.Count == 0) FindDummies();
         LockNearest();
     }
 
@@ -42,7 +43,11 @@ public sealed class RangeDirector : Behaviour
         armory?.mountWeapon(RangeScene.Weapon);
         var tutorial = SceneObject.FindIncludingInactive("FlightTutorial");
         if (tutorial) tutorial!.SetActive(false);
-        _dummies.Clear();
+    }
+
+    // The drones may be built a frame after the scene becomes the active one; until they are found, look again.
+    void FindDummies()
+    {
         var holder = SceneObject.Find("RangeDummies");
         if (holder)
             for (int i = 0; i < holder!.Transform.ChildCount; i++) _dummies.Add(holder.Transform.GetChild(i).SceneObject);
@@ -64,7 +69,10 @@ public sealed class RangeDirector : Behaviour
             float a = Vec.Angle(fwd, d.Transform.Position - at);
             if (a < bestAngle) { bestAngle = a; best = d; }
         }
-        if (best != null) TargetScript.lockedShip = best;
+        // A ship the player locked (a click on its marker, or a first hit) keeps the lock: drones only fill an empty one.
+        var held = TargetScript.lockedShip;
+        bool heldShip = held && !_dummies.Contains(held!);
+        if (best != null && !heldShip) TargetScript.lockedShip = best;
         for (int i = 0; i < _dummies.Count; i++)
         {
             var d = _dummies[i];

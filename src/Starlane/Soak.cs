@@ -153,9 +153,31 @@ internal static class Soak
             // Any key at all, now and then.
             if (Chance(0.002)) Tap(_rng.Next(0, SavedValues.HighestKeyCode + 1), 1);
             if (CollisionScript.docked && Chance(0.01)) ClickNamed(PlayerFlight.LaunchButtonName);
+            // A random flight seldom finds a gate on its own: now and then the ship is set before one.
+            if (!CollisionScript.docked && Time.TimeScale >= 1f && Chance(0.004)) LineUpOnAGate();
+            Tap(ActionMap.KeyOf(ActionMap.Action.Map), 0.001);
             // Screens that pause the game are left again, by their own buttons.
             if (Time.TimeScale < 1f && Chance(0.03)) ClickNamed(Chance(0.5) ? "StatusBack" : "ResumeButton");
             if (Chance(0.004)) ClickAt(RandomPoint());
+        }
+
+        void LineUpOnAGate()
+        {
+            var ship = CollisionScript.player;
+            var body = ship?.GetComponent<Rigidbody>();
+            if (ship == null || body == null) return;
+            var gates = SceneObject.FindAllWithTag("Gate");
+            if (gates.Length == 0) return;
+            var gate = gates[_rng.Next(gates.Length)];
+            if (!gate.ActiveInHierarchy) return;
+            var t = ship.Transform;
+            t.Position = gate.Transform.Position + gate.Transform.Forward * 40f;
+            t.LookAt(gate.Transform.Position);
+            body.Position = t.Position;
+            body.Rotation = t.Rotation;
+            body.Velocity = Vector3.Zero;
+            _mouse = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+            if (_held.Add(PC_KeyBinds.SpeedBtn)) _host.Input.Hold(PC_KeyBinds.SpeedBtn);
         }
 
         Vector2 RandomPoint() => new((float)_rng.NextDouble() * Screen.Width, (float)_rng.NextDouble() * Screen.Height);

@@ -12,6 +12,9 @@ public abstract class FreshGame
         SaveLoad.PrepareNewGame();
         CollisionScript.NewGameState();
         MinefieldScript.destroyedCount = 0;
+        // Prices and stock live on the shared catalogue until a station re-prices them: an earlier case's
+        // sector must not leak its market into this one.
+        foreach (var c in MarketScript.itemList) { c.cost = 0f; c.quantity = 0f; }
         BootstrapScript.startTime = 0;
     }
 }

@@ -419,7 +419,6 @@ public class SpawnScript : Behaviour
     static readonly List<SceneObject> _ziz = new(64), _terran = new(64), _pirate = new(64), _imc = new(64);
     static readonly Action<SceneObject> Gather = o =>
     {
-        if (!o.ActiveInHierarchy) return;
         switch (o.Tag)
         {
             case ZizarereTag: _ziz.Add(o); break;
@@ -437,7 +436,7 @@ public class SpawnScript : Behaviour
     {
         ClearBags();
         _ziz.Clear(); _terran.Clear(); _pirate.Clear(); _imc.Clear();
-        if (Engine.IsRunning) Engine.Current.ForEachObject(Gather);
+        if (Engine.IsRunning) Engine.Current.ForEachActiveObject(Gather);
         foreach (var o in _ziz) { AddOnce(TerranTargets, o); AddOnce(PirateTargets, o); AddOnce(allShips, o); }
         foreach (var o in _terran) { AddOnce(ZizarereTargets, o); AddOnce(PirateTargets, o); AddOnce(allShips, o); }
         foreach (var o in _pirate) { AddOnce(TerranTargets, o); AddOnce(ZizarereTargets, o); AddOnce(IMCTargets, o); AddOnce(allShips, o); }

@@ -71,6 +71,10 @@ public class TargetScript : Behaviour
         lockedShip = ship;
     }
 
+    // The lock is taken as the button goes down: the pointer off centre turns the ship, so the marker has often
+    // slid from under it by the release, and a click (down and up on the marker) would be lost.
+    protected override void OnPointerDown(PointerEventData e) => Lock();
+
     protected override void Update()
     {
         Cache();

@@ -24,7 +24,18 @@ public class CenterMouse : Behaviour
     public IEnumerator centerMouse()
     {
         Cursor.LockState = CursorLockMode.Locked;
+        _holding = true;
         yield return Wait;
+        Release();
+    }
+
+    // A lock held when the ship goes (back to the menu in the frame flight resumed) would otherwise pin
+    // the pointer to the centre for good, and the menu could not be clicked.
+    bool _holding;
+    void Release()
+    {
+        if (!_holding) return;
+        _holding = false;
         Cursor.LockState = CursorLockMode.None;
     }
 
@@ -34,8 +45,11 @@ public class CenterMouse : Behaviour
         SceneManager.SceneLoaded += _handler;
     }
 
+    protected override void OnDisable() => Release();
+
     protected override void OnDestroy()
     {
+        Release();
         if (_handler != null) SceneManager.SceneLoaded -= _handler;
         _handler = null;
     }

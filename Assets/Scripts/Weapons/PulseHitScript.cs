@@ -50,6 +50,9 @@ public class PulseHitScript : Behaviour
         if (impact)
         {
             impactFX = SceneObject.Instantiate(impact!);
+            // Woken here, while the pool is made, so its first hit in a fight only switches it on (waking
+            // registers it with the frame loop, whose lists would grow mid-fight). It plays only on a hit.
+            impactFX.SceneObject.SetActive(true);
             impactFX.SceneObject.SetActive(false);
             if (isPlayer) DontDestroyOnLoad(impactFX.SceneObject);
         }

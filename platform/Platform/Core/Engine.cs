@@ -623,6 +623,23 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, visit);
     }
 
+    /// <summary>
+    /// Visits every live object that is active in the hierarchy, in the order of <see cref="ForEachObject"/>. A
+    /// switched-off object's children are off too, so its subtree is skipped: pools of idle shots cost nothing.
+    /// </summary>
+    public void ForEachActiveObject(Action<SceneObject> visit)
+    {
+        for (int i = 0; i < ActiveScene.roots.Count; i++) VisitActive(ActiveScene.roots[i], visit);
+        for (int i = 0; i < Kept.roots.Count; i++) VisitActive(Kept.roots[i], visit);
+    }
+    static void VisitActive(SceneObject o, Action<SceneObject> visit)
+    {
+        if (!o.ActiveInHierarchy) return;
+        visit(o);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) VisitActive(t.GetChild(i).SceneObject, visit);
+    }
+
     /// <summary>Root objects of the active scene, then of the kept objects.</summary>
     public void GetRoots(List<SceneObject> results)
     {

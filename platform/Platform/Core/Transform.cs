@@ -17,6 +17,12 @@ public sealed class Transform
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
+    // The physics world of the bodies and colliders on this transform hears when it (or anything above it)
+    // moves, so a scene query syncs what moved rather than every body there is.
+    internal PhysicsWorld? moveWatcher;
+    internal int moveWatchers;
+    internal bool moveQueued;
+
     internal Transform(SceneObject owner) { _owner = owner; }
 
     public SceneObject SceneObject => _owner;
@@ -177,6 +183,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        moveWatcher?.NoteMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyDeep();
     }
     void Refresh()

@@ -134,7 +134,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || dt <= 0f) return;
         _step++;
-        SyncStatics();
+        SyncMoved(bodies: false);
         for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -151,36 +151,88 @@ public sealed class PhysicsWorld : IDisposable
         Dispatch();
     }
 
-    void SyncStatics()
+    // Transforms of live bodies and colliders that moved (or were reparented or rescaled) since they were last
+    // looked at. Each one is refreshed when it is taken off, so its next move puts it back: a sync costs what
+    // moved, not what the world holds, and the many queries of a busy frame stay cheap.
+    readonly List<Transform> _moved = new();
+
+    internal void NoteMoved(Transform t)
+    {
+        if (t.moveQueued || _disposed) return;
+        t.moveQueued = true;
+        _moved.Add(t);
+    }
+
+    void Watch(Transform t)
+    {
+        if (t.moveWatchers++ == 0) t.moveWatcher = this;
+        // A transform may already be dirty when it starts being watched, and a dirty one tells nothing more.
+        NoteMoved(t);
+    }
+
+    void Forget(Transform t)
+    {
+        if (!ReferenceEquals(t.moveWatcher, this)) return;
+        t.moveWatcher = null;
+        t.moveWatchers = 0;
+    }
+
+    static void Unwatch(Transform t)
+    {
+        if (t.moveWatchers > 0 && --t.moveWatchers == 0) t.moveWatcher = null;
+    }
+
+    /// <summary>
+    /// Static colliders follow their moved transforms, and colliders that were reparented or rescaled are rebuilt;
+    /// with <paramref name="bodies"/>, moved rigid bodies take their transform's pose too (a step does that itself).
+    /// </summary>
+    void SyncMoved(bool bodies)
     {
         _scratch.Clear();
-        for (int i = 0; i < _statics.Count; i++)
+        int n = _moved.Count;
+        for (int k = 0; k < n; k++)
         {
-            var c = _statics[i];
-            var t = c.Transform;
-            if (!ReferenceEquals(t.Parent, c.lastParent) || t.LossyScale != c.lastScale) { _scratch.Add(c); continue; }
+            var t = _moved[k];
+            t.moveQueued = false;
+            if (!ReferenceEquals(t.moveWatcher, this)) continue;
             Vector3 p = t.Position;
-            // A centred sphere looks the same however it turns: a spinning rock needs no new pose.
-            if (c.RotationInvariant)
-            {
-                if (p == c.lastPos) continue;
-                c.jbody!.Position = p.ToJ();
-                c.lastPos = p;
-                continue;
-            }
             Quaternion r = t.Rotation;
-            if (p == c.lastPos && r == c.lastRot) continue;
-            c.jbody!.Position = p.ToJ();
-            c.jbody.Orientation = r.ToJ();
-            c.lastPos = p;
-            c.lastRot = r;
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Collider c)
+                {
+                    if (!c.registered || !ReferenceEquals(c.world, this)) continue;
+                    if (c.attached is not null)
+                    {
+                        if (!ReferenceEquals(t.Parent, c.lastParent)) _scratch.Add(c);
+                        continue;
+                    }
+                    if (!ReferenceEquals(t.Parent, c.lastParent) || t.LossyScale != c.lastScale) { _scratch.Add(c); continue; }
+                    // A centred sphere looks the same however it turns: a spinning rock needs no new pose.
+                    if (c.RotationInvariant)
+                    {
+                        if (p == c.lastPos) continue;
+                        c.jbody!.Position = p.ToJ();
+                        c.lastPos = p;
+                        continue;
+                    }
+                    if (p == c.lastPos && r == c.lastRot) continue;
+                    c.jbody!.Position = p.ToJ();
+                    c.jbody.Orientation = r.ToJ();
+                    c.lastPos = p;
+                    c.lastRot = r;
+                }
+                else if (bodies && comps[i] is Rigidbody rb && rb.body != null && ReferenceEquals(rb.world, this))
+                {
+                    var b = rb.body;
+                    if (p != rb.lastPos) { b.Position = p.ToJ(); rb.lastPos = p; }
+                    if (r != rb.lastRot) { b.Orientation = r.ToJ(); rb.lastRot = r; }
+                }
+            }
         }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var list = _bodies[i].colliders!;
-            for (int j = 0; j < list.Count; j++)
-                if (!ReferenceEquals(list[j].Transform.Parent, list[j].lastParent)) _scratch.Add(list[j]);
-        }
+        // Whatever moves from here on (the callbacks below included) waits for the next sync.
+        _moved.RemoveRange(0, n);
         if (_scratch.Count == 0) return;
         // Reparented colliders may now belong to another body; rescaled ones need new shapes.
         for (int i = 0; i < _scratch.Count; i++)
@@ -198,17 +250,7 @@ public sealed class PhysicsWorld : IDisposable
     public void SyncTransforms()
     {
         if (_disposed) return;
-        SyncStatics();
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var b = rb.body!;
-            var t = rb.Transform;
-            Vector3 p = t.Position;
-            Quaternion r = t.Rotation;
-            if (p != rb.lastPos) { b.Position = p.ToJ(); rb.lastPos = p; }
-            if (r != rb.lastRot) { b.Orientation = r.ToJ(); rb.lastRot = r; }
-        }
+        SyncMoved(bodies: true);
     }
 
     void PreStep(Rigidbody rb, float dt)
@@ -350,6 +392,7 @@ public sealed class PhysicsWorld : IDisposable
         c.world = this;
         c.registered = true;
         c.shapes ??= new List<RigidBodyShape>();
+        Watch(c.Transform);
         Attach(c, FindBody(c));
     }
 
@@ -358,6 +401,7 @@ public sealed class PhysicsWorld : IDisposable
         if (!c.registered) return;
         if (!_disposed) Detach(c);
         c.registered = false;
+        Unwatch(c.Transform);
         DispatchIfIdle();
     }
 
@@ -404,6 +448,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.lastRot = t.Rotation;
         rb.bodyIndex = _bodies.Count;
         _bodies.Add(rb);
+        Watch(t);
         rb.Configure(initial: true);
 
         // Colliders that went live before this body (or belonged to a farther one) join it now.
@@ -442,6 +487,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         rb.body = null;
         rb.bodyIndex = -1;
+        Unwatch(rb.Transform);
         rb.colliders?.Clear();
         // Colliders that stay live fall back to a parent rigidbody or become static.
         if (!_disposed)
@@ -1045,6 +1091,16 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Transforms outlive the world: they stop telling it of their moves.
+        for (int i = 0; i < _moved.Count; i++) _moved[i].moveQueued = false;
+        _moved.Clear();
+        for (int i = 0; i < _statics.Count; i++) Forget(_statics[i].Transform);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Forget(_bodies[i].Transform);
+            var list = _bodies[i].colliders;
+            if (list != null) for (int j = 0; j < list.Count; j++) Forget(list[j].Transform);
+        }
         _world.Dispose();
         _owners.Clear();
         _statics.Clear();

@@ -199,6 +199,72 @@ public sealed class PhysicsQueryTests
         Assert.Equal(9f, hit.Distance, 3);
     }
 
+    public enum Move { Itself, ByParent, ByParentTurning, ByParentScaling, AfterReparenting, BodyByGameCode, AgainAfterItsPoseWasRead }
+
+    public static TheoryData<Move, bool> Moves()
+    {
+        var d = new TheoryData<Move, bool>();
+        foreach (var m in Enum.GetValues<Move>()) { d.Add(m, false); d.Add(m, true); }
+        return d;
+    }
+
+    // Queries sync only the transforms that moved since the last sync: every way game code can move a
+    // collider must reach the next query, whether or not a step came between.
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Queries_SeeEveryWayGameCodeMovesACollider(Move how, bool stepFirst)
+    {
+        using var tmp = new TempDir();
+        using var host = PhysicsKit.Host(tmp);
+        var holder = new SceneObject("Holder");
+        var rock = Sphere("Rock", new Vector3(0, 0, 10), 1f);
+        if (how is Move.ByParent or Move.ByParentTurning or Move.ByParentScaling) rock.Transform.SetParent(holder.Transform);
+        if (how == Move.BodyByGameCode) Body(rock);
+        if (stepFirst) host.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out var before));
+        Assert.Equal(9f, before.Distance, 3);
+
+        Vector3 centre = new(0, 0, 20);
+        float radius = 1f;
+        switch (how)
+        {
+            case Move.Itself:
+            case Move.BodyByGameCode:
+                rock.Transform.Position = centre;
+                break;
+            case Move.ByParent:
+                holder.Transform.Position = new Vector3(0, 0, 10);
+                break;
+            case Move.ByParentTurning:
+                holder.Transform.Rotation = Rot.Euler(0, 90, 0);
+                centre = Vector3.Transform(new Vector3(0, 0, 10), holder.Transform.Rotation);
+                break;
+            case Move.ByParentScaling:
+                holder.Transform.LocalScale = new Vector3(2f);
+                radius = 2f;
+                break;
+            case Move.AfterReparenting:
+                var mover = new SceneObject("Mover");
+                rock.Transform.SetParent(mover.Transform);
+                Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out var still));
+                Assert.Equal(9f, still.Distance, 3);
+                mover.Transform.Position = new Vector3(0, 0, 10);
+                break;
+            case Move.AgainAfterItsPoseWasRead:
+                rock.Transform.Position = new Vector3(0, 0, 15);
+                _ = rock.Transform.Position;
+                Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out var first));
+                Assert.Equal(14f, first.Distance, 3);
+                rock.Transform.Position = centre;
+                _ = rock.Transform.Position;
+                break;
+        }
+
+        Assert.True(Physics.Raycast(Vector3.Zero, centre, out var hit));
+        Assert.Equal(centre.Length() - radius, hit.Distance, 3);
+        Assert.Equal("Rock", hit.SceneObject.Name);
+    }
+
     [Fact]
     public void SphereCast_ReportsHowFarTheCentreTravels()
     {

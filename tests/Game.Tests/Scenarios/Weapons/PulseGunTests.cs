@@ -311,6 +311,26 @@ public class PulseGunTests
         Assert.True(Vector3.Distance(shot.impactFX.Transform.Position, rock.Transform.Position) < rock.Transform.LossyScale.X + 1f);
     }
 
+    // An impact that first wakes at its shot's first hit joins the frame loop mid-fight, growing its lists then.
+    [Theory]
+    [InlineData("Axis")]
+    [InlineData("Apollo")]
+    [InlineData("Avenger")]
+    public void FirstFlight_WakesTheImpactSilently_SoTheFirstHitOnlySwitchesItOn(string weapon)
+    {
+        using var r = new WeaponRange(weapon);
+        r.Aim(r.Ship.Transform.Position + new Vector3(0f, 5000f, 0f));
+        r.Host.Step();
+        var shot = FireOne(r);
+        r.Host.Step();
+        var fx = shot.impactFX;
+        Assert.NotNull(fx);
+        Assert.NotNull(fx!.GetComponent<ImpactVoice>()!.effect);
+        Assert.False(fx.SceneObject.ActiveSelf);
+        Assert.False(fx.IsPlaying);
+        Assert.Equal(0, fx.ParticleCount);
+    }
+
     [Fact]
     public void NpcGun_FiresWhateverThePlayersEnergy_AndItsShotsDamageThePlayer()
     {
