@@ -163,11 +163,18 @@ public class StatusScript : Behaviour
 
     protected override void OnEnable() => Refresh();
 
+    /// <summary>
+    /// The flight time the screen shows: what the saves hold plus the stretch flown since the last one, so
+    /// the figure moves while the player flies rather than only at the next docking. The store is untouched.
+    /// </summary>
+    public static double FlightSeconds(float saved, float stretchStart, float now) =>
+        Math.Max(0.0, saved) + Math.Max(0.0, now - stretchStart);
+
     /// <summary>Rebuilds every line of the screen from the play state.</summary>
     public void Refresh()
     {
         var inv = CultureInfo.InvariantCulture;
-        timeSpan = TimeSpan.FromSeconds(Math.Max(0.0, SavingScript.saveTime));
+        timeSpan = TimeSpan.FromSeconds(FlightSeconds(SavingScript.saveTime, BootstrapScript.startTime, Time.TimeSinceStart));
         if (Ship) Ship!.Value = "Ship: " + ShipStats.ActiveShip().name;
         if (Weapon) Weapon!.Value = "Weapon: " + weapon;
         if (killCount) killCount!.Value = "Ships Destroyed: " + kills.ToString(inv);
