@@ -106,16 +106,9 @@ public class BeamScript : Behaviour
     void Strike(SceneObject o, float amount)
     {
         string tag = o.Tag;
-        if (WeaponHits.IsNPCTag(tag))
+        if (WeaponHits.DamageShip(o, tag, amount, !isNPC))
         {
-            var npc = o.GetComponentInParent<AIPatrolScript>();
-            if (npc) npc!.TakeDamage(amount, !isNPC);
             if (!isNPC) WeaponHits.Light(CameraAlignment.beamMarker);
-        }
-        else if (tag == WeaponHits.PlayerTag)
-        {
-            var ship = o.GetComponent<CollisionScript>();
-            if (ship) ship!.takeDamage(amount);
         }
         else if (tag == WeaponHits.MineTag)
         {
@@ -124,11 +117,7 @@ public class BeamScript : Behaviour
             // The marker lights for ore even while it is hidden.
             if (!isNPC) WeaponHits.LightAlways(CameraAlignment.beamMarker);
         }
-        else if (tag == WeaponHits.MineSensorTag)
-        {
-            var mine = o.GetComponentInParent<mineScript>();
-            if (mine) mine!.Destroying();
-        }
+        else if (tag == WeaponHits.MineSensorTag) WeaponHits.DestroyMine(o);
     }
 
     void SetEnd(float length)

@@ -126,22 +126,11 @@ public class PLaserScript : Behaviour
         }
         var o = WeaponHits.Struck(hit.Collider);
         string tag = o.Tag;
-        if (WeaponHits.IsNPCTag(tag))
+        if (WeaponHits.DamageShip(o, tag, damage, !isNPC))
         {
-            var npc = o.GetComponentInParent<AIPatrolScript>();
-            if (npc) npc!.TakeDamage(damage, !isNPC);
             if (!isNPC) WeaponHits.Light(CameraAlignment.pLaserMarker);
         }
-        else if (tag == WeaponHits.PlayerTag)
-        {
-            var ship = o.GetComponent<CollisionScript>();
-            if (ship) ship!.takeDamage(damage);
-        }
-        else if (tag == WeaponHits.MineSensorTag)
-        {
-            var mine = o.GetComponentInParent<mineScript>();
-            if (mine) mine!.Destroying();
-        }
+        else if (tag == WeaponHits.MineSensorTag) WeaponHits.DestroyMine(o);
     }
 
     void SetEnd(float length)

@@ -137,18 +137,7 @@ public class PulseHitScript : Behaviour
     public void Contact(Collider other, Vector3 point, Vector3 normal)
     {
         var o = WeaponHits.Struck(other);
-        string tag = o.Tag;
-        if (WeaponHits.IsNPCTag(tag))
-        {
-            var npc = o.GetComponentInParent<AIPatrolScript>();
-            if (npc) npc!.TakeDamage(damage, isPlayer);
-            if (isPlayer) WeaponHits.LightProjectileMarkers();
-        }
-        else if (tag == WeaponHits.PlayerTag)
-        {
-            var ship = o.GetComponent<CollisionScript>();
-            if (ship) ship!.takeDamage(damage);
-        }
+        if (WeaponHits.DamageShip(o, o.Tag, damage, isPlayer) && isPlayer) WeaponHits.LightProjectileMarkers();
         if (impactFX)
         {
             var fx = impactFX!;

@@ -18,6 +18,33 @@ public static class WeaponHits
 
     public static bool IsNPCTag(string tag) => tag == TerranNPC || tag == ZizarereNPC || tag == IMCNPC || tag == PirateNPC;
 
+    /// <summary>
+    /// Hands a hit's damage to the NPC or the player ship it struck. True when an NPC was struck: the hit the
+    /// player's markers show.
+    /// </summary>
+    public static bool DamageShip(SceneObject struck, string tag, float amount, bool byPlayer)
+    {
+        if (IsNPCTag(tag))
+        {
+            var npc = struck.GetComponentInParent<AIPatrolScript>();
+            if (npc) npc!.TakeDamage(amount, byPlayer);
+            return true;
+        }
+        if (tag == PlayerTag)
+        {
+            var ship = struck.GetComponent<CollisionScript>();
+            if (ship) ship!.takeDamage(amount);
+        }
+        return false;
+    }
+
+    /// <summary>A weapon's hit on a mine's sensor destroys the mine without harm.</summary>
+    public static void DestroyMine(SceneObject struck)
+    {
+        var mine = struck.GetComponentInParent<mineScript>();
+        if (mine) mine!.Destroying();
+    }
+
     static bool Known(string tag) => IsNPCTag(tag) || tag == PlayerTag || tag == CameraTag || tag == MineTag || tag == MineSensorTag;
 
     /// <summary>
