@@ -8,7 +8,7 @@ namespace Starlane.Scenes;
 /// Builds a sector: the sky and star light of its owner, the station with its docking zone (a large
 /// trigger sphere tagged "Station", named "DockingZone") and blinking lights, a scatter of asteroids, the
 /// far scenery under "Scenery" (the star's disc, a planet, boulders and drifting gravel; nothing there is
-/// tagged or takes part in play), the gates with their labels, the anchors of the asteroid field, turrets
+/// tagged or takes part in play), the gates, the anchors of the asteroid field, turrets
 /// and capital ship, and a stand-by camera. Nothing solid is laid on the lanes between the station and its
 /// gates, nor where a jump sets a ship down.
 /// </summary>
@@ -221,18 +221,14 @@ public static class SectorBuilder
 
     // ---- gates ----
 
-    /// <summary>Name of the canvas that carries the sector's gate labels.</summary>
-    public const string LabelCanvas = "GateLabels";
-
     static void Gates(SectorInfo info)
     {
-        var labels = UiKit.Canvas(LabelCanvas, sortOrder: 5).Transform;
         var holder = new SceneObject("Gates").Transform;
-        foreach (var g in info.Gates) Gate(g, holder, labels, "Gate");
+        foreach (var g in info.Gates) Gate(g, holder, "Gate");
         if (info.UnstableGate != null)
         {
             // Hidden until the spawner opens it: after a raid, or when the ship came out of the rift.
-            Hide(Gate(info.UnstableGate, holder, labels, "UnstableGate"));
+            Hide(Gate(info.UnstableGate, holder, "UnstableGate"));
         }
         if (info.PhaseGates.Length > 0)
         {
@@ -241,7 +237,7 @@ public static class SectorBuilder
             phase.Gates = new SceneObject[info.PhaseGates.Length];
             for (int i = 0; i < info.PhaseGates.Length; i++)
             {
-                var gate = Gate(info.PhaseGates[i], set.Transform, labels, "PhaseGate");
+                var gate = Gate(info.PhaseGates[i], set.Transform, "PhaseGate");
                 Hide(gate);
                 phase.Gates[i] = gate;
             }
@@ -253,7 +249,7 @@ public static class SectorBuilder
         gate.SetActive(false);
     }
 
-    static SceneObject Gate(GateInfo g, Transform parent, Transform labels, string name)
+    static SceneObject Gate(GateInfo g, Transform parent, string name)
     {
         var gate = WorldModels.Gate(name, parent, g.IsVoid);
         gate.Tag = "Gate";
