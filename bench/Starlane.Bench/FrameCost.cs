@@ -35,7 +35,6 @@ public static class FrameCost
         new("Cerberus Mining", NewGameToFirstSector) { Prepare = OpenMenu, Settle = FlyOut },
         .. TravelCases.All,
         .. FiringCases.All(),
-        .. TravelCases.All,
         .. FightCase.Cases,
         BusySectorCase.Case,
     ];

@@ -36,6 +36,7 @@ public class GateScript : Behaviour
     // The frame of the last jump: a second contact in the same frame (the ship set down near another gate of
     // the sector it is leaving) must not jump, count and drift the standings twice.
     static int _jumpFrame = -1;
+    static SceneRecord? _jumpScene;
 
     static readonly string[] RadarTags = { "Contact", "Radar", "OreLock" };
     static readonly List<SceneObject> Found = new();
@@ -67,7 +68,7 @@ public class GateScript : Behaviour
     void Touched(Collider other)
     {
         if (!other.CompareTag("Player")) return;
-        if (Time.FrameCount == _jumpFrame) return;
+        if (Time.FrameCount == _jumpFrame && SceneManager.ActiveScene == _jumpScene) return;
         if (Engine.IsRunning && !SceneManager.Exists(destination))
         {
             // A gate to nowhere stays shut rather than set the ship down somewhere and go nowhere.
@@ -75,6 +76,7 @@ public class GateScript : Behaviour
             return;
         }
         _jumpFrame = Time.FrameCount;
+        _jumpScene = SceneManager.ActiveScene;
         Jump();
     }
 
