@@ -329,8 +329,24 @@ public sealed class PhysicsWorld : IDisposable
         var t = rb.Transform;
         if (b.IsActive && (!rb.IsKinematic || rb.kinematicMoving))
         {
-            t.Position = b.Position.ToNum();
-            if (!rb.FreezeRotation || rb.IsKinematic) t.Rotation = b.Orientation.ToNum();
+            Vector3 p = b.Position.ToNum();
+            bool turns = !rb.FreezeRotation || rb.IsKinematic;
+            if (t.Parent is null)
+            {
+                // A body the step left where it was (a ship steered by its transform, a resting rock) keeps a
+                // clean transform: rewriting the same pose would mark its whole rig moved for nothing.
+                if (p != t.LocalPosition) t.Position = p;
+                if (turns)
+                {
+                    Quaternion r = b.Orientation.ToNum();
+                    if (Quaternion.Normalize(r) != t.LocalRotation) t.Rotation = r;
+                }
+            }
+            else
+            {
+                t.Position = p;
+                if (turns) t.Rotation = b.Orientation.ToNum();
+            }
         }
         // Read back what the transform holds, so the next step can tell whether game code moved it.
         rb.lastPos = t.Position;
