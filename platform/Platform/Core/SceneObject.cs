@@ -11,7 +11,21 @@ public sealed class SceneObject : EngineObject
     internal SceneRecord? scene;
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (value == _tag) return;
+            _tag = value;
+            if (Engine.IsRunning) Engine.Current.SyncTag(this);
+        }
+    }
+    string _tag = UntaggedTag;
+    internal const string UntaggedTag = "Untagged";
+    // The tag index this object is listed in, and where.
+    internal TagIndex? tagIndex;
+    internal int tagSlot = -1;
     /// <summary>Physics layer, 0..31.</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }
@@ -23,6 +37,7 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform(this);
         var engine = Engine.Current;
         scene = engine.SceneForNewObjects;
+        Transform.siblingOrder = Transform.NextOrder();
         scene.roots.Add(this);
         _activeInHierarchy = true;
     }
@@ -38,7 +53,7 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !destroyed;
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool CompareTag(string tag) => _tag == tag;
     public string SceneName => scene?.Name ?? "";
 
     public void SetActive(bool value)
@@ -50,7 +65,11 @@ public sealed class SceneObject : EngineObject
         Engine.Current.SetHierarchyActive(this, parentActive && value);
     }
 
-    internal void SetActiveInHierarchyFlag(bool v) => _activeInHierarchy = v;
+    internal void SetActiveInHierarchyFlag(bool v)
+    {
+        _activeInHierarchy = v;
+        Engine.Current.SyncTag(this);
+    }
 
     internal void OnParentChanged()
     {
@@ -58,7 +77,11 @@ public sealed class SceneObject : EngineObject
         var parent = Transform.Parent;
         if (parent == null)
         {
-            if (scene != null && !scene.roots.Contains(this)) scene.roots.Add(this);
+            if (scene != null && !scene.roots.Contains(this))
+            {
+                Transform.siblingOrder = Transform.NextOrder();
+                scene.roots.Add(this);
+            }
         }
         else
         {

@@ -23,6 +23,13 @@ public sealed class Transform
     internal int moveWatchers;
     internal bool moveQueued;
 
+    // Rises along every list of siblings (and of a scene's roots), so scene order can be compared without a walk.
+    internal long siblingOrder;
+    static long _structureStamp;
+    /// <summary>Changes whenever an object is placed in a list of siblings or roots, or siblings are reordered.</summary>
+    internal static long StructureStamp => _structureStamp;
+    internal static long NextOrder() => ++_structureStamp;
+
     internal Transform(SceneObject owner) { _owner = owner; }
 
     public SceneObject SceneObject => _owner;
@@ -123,7 +130,11 @@ public sealed class Transform
         if (_parent != null) UiSystem.Touch(_parent._owner);
         _parent?.children.Remove(this);
         _parent = parent;
-        parent?.children.Add(this);
+        if (parent != null)
+        {
+            siblingOrder = NextOrder();
+            parent.children.Add(this);
+        }
         if (worldPositionStays)
         {
             Position = wp; Rotation = wr;
@@ -143,6 +154,7 @@ public sealed class Transform
         var list = _parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        for (int i = 0; i < list.Count; i++) list[i].siblingOrder = NextOrder();
         UiSystem.Touch(_owner);
     }
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
