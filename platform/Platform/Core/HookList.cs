@@ -85,7 +85,7 @@ internal sealed class HookList
             {
                 if (_order[_cursor] > lastWake) break;
                 var b = _items[_cursor];
-                if (b == null || !b.started || !b.IsActiveAndEnabled) continue;
+                if (b == null || !b.started) continue;
                 try
                 {
                     switch (_slot)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Starlane.Platform;
 
@@ -128,8 +129,8 @@ public sealed class SceneObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) return t;
+        foreach (var c in CollectionsMarshal.AsSpan(components))
+            if (c is T t && !c.destroyed) return t;
         return null;
     }
 

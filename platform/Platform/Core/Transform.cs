@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Starlane.Platform;
 
@@ -145,6 +146,20 @@ public sealed class Transform
         UiSystem.Touch(_owner);
         _owner.OnParentChanged();
     }
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the position as the last
+    /// row. Adding zero gives a zero the sign the two full matrix products would have given it.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 t)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(q);
+        return new Matrix4x4(
+            s.X * r.M11 + 0f, s.X * r.M12 + 0f, s.X * r.M13 + 0f, 0f,
+            s.Y * r.M21 + 0f, s.Y * r.M22 + 0f, s.Y * r.M23 + 0f, 0f,
+            s.Z * r.M31 + 0f, s.Z * r.M32 + 0f, s.Z * r.M33 + 0f, 0f,
+            t.X + 0f, t.Y + 0f, t.Z + 0f, 1f);
+    }
+
     static float Div(float a, float b) => b == 0f ? a : a / b;
 
     public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? _owner.RootIndex();
@@ -196,12 +211,12 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         moveWatcher?.NoteMoved(this);
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyDeep();
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyDeep();
     }
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localScale, _localRotation, _localPosition);
         if (_parent == null) { _world = local; _worldRotation = _localRotation; }
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
         _dirty = false;

@@ -95,4 +95,26 @@ public class TransformTests
         Near(new Vector3(1, 0, 0), a.Transform.Forward); // pitch about own (vertical) X: forward swings sideways
         Near(new Vector3(0, -1, 0), b.Transform.Forward);
     }
+
+    [Fact]
+    public void LocalMatrix_IsBitForBitTheProductOfScaleRotationAndTranslation()
+    {
+        var rng = new System.Random(3);
+        float[] odd = { 0f, -0f, 1f, -1f, 1e-30f, -2.5f, 1e6f };
+        float Pick() => rng.Next(3) == 0 ? odd[rng.Next(odd.Length)] : (float)(rng.NextDouble() * 200 - 100);
+        for (int i = 0; i < 20000; i++)
+        {
+            var s = new Vector3(Pick(), Pick(), Pick());
+            var t = new Vector3(Pick(), Pick(), Pick());
+            var q = rng.Next(5) == 0 ? Quaternion.Identity
+                : Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), Pick() + 0.1f));
+            if (float.IsNaN(q.X)) q = Quaternion.Identity;
+            var expected = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(t);
+            var actual = Transform.LocalMatrix(s, q, t);
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                        $"[{r},{c}] of s={s} q={q} t={t}: {expected[r, c]} vs {actual[r, c]}");
+        }
+    }
 }
