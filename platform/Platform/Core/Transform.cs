@@ -17,6 +17,10 @@ public sealed class Transform
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    // The inverse of the world matrix, worked out when first asked for after the world matrix changed: a camera
+    // or a parent is asked for it many times a frame.
+    Matrix4x4 _worldInverse;
+    bool _inverseStale = true;
 
     // The physics world of the bodies and colliders on this transform hears when it (or anything above it)
     // moves, so a scene query syncs what moved rather than every body there is.
@@ -74,7 +78,19 @@ public sealed class Transform
         }
     }
     public Matrix4x4 LocalToWorld { get { Refresh(); return _world; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_world, out _worldInverse);
+                _inverseStale = false;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 Forward { get => Vector3.Transform(Vec.Forward, Rotation); set => Rotation = Rot.LookRotation(value, Up); }
     public Vector3 Up { get => Vector3.Transform(Vec.Up, Rotation); set => Rotation = Rot.FromToRotation(Vec.Up, value); }
@@ -219,6 +235,7 @@ public sealed class Transform
         var local = LocalMatrix(_localScale, _localRotation, _localPosition);
         if (_parent == null) { _world = local; _worldRotation = _localRotation; }
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
+        _inverseStale = true;
         _dirty = false;
     }
 }
