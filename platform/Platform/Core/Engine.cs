@@ -312,6 +312,7 @@ public sealed class Engine : IDisposable
     {
         if (obj.ActiveInHierarchy == active) return;
         obj.SetActiveInHierarchyFlag(active);
+        // The hook lists follow the flag even while a build holds the callbacks back.
         var comps = obj.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour { awoken: true } hb) RefreshHooks(hb);

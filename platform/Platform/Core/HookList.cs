@@ -85,6 +85,7 @@ internal sealed class HookList
             {
                 if (_order[_cursor] > lastWake) break;
                 var b = _items[_cursor];
+                // A listed behaviour is enabled on an active object: only whether it has started is left to ask.
                 if (b == null || !b.started) continue;
                 try
                 {
