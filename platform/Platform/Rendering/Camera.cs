@@ -107,11 +107,20 @@ public sealed class Camera : Behaviour
         return new Vector3(v.X, v.Y, v.Z) / w;
     }
 
-    // The camera's scale must not squash the view.
+    // The camera's scale must not squash the view. Every marker and label of a frame projects through the same
+    // pose, so the inverse is kept until the camera moves or turns.
+    Vector3 _invPosition = new(float.NaN);
+    Quaternion _invRotation;
+    Matrix4x4 _inverse;
     Matrix4x4 RigidWorldToCamera()
     {
-        Matrix4x4.Invert(CameraToWorldMatrix, out var inv);
-        return inv;
+        var p = Transform.Position;
+        var r = Transform.Rotation;
+        if (p == _invPosition && r == _invRotation) return _inverse;
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p), out _inverse);
+        _invPosition = p;
+        _invRotation = r;
+        return _inverse;
     }
 
     protected internal override void OnEnable() => CameraRegistry.Add(this);

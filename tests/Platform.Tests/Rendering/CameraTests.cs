@@ -43,6 +43,35 @@ public sealed class CameraTests
 
     static int Side(float d) => MathF.Abs(d) < 1e-4f ? 0 : Math.Sign(d);
 
+    // The camera keeps its inverse pose between projections: a move or turn, its own or its parent's, shows at once.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("parent moved")]
+    [InlineData("parent turned")]
+    public void Projection_FollowsACameraMovedBetweenCalls(string change)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        var rig = new SceneObject("Rig");
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.Transform.SetParent(rig.Transform);
+        var point = new Vector3(3f, 1f, 20f);
+        var before = cam.WorldToViewportPoint(point);
+        switch (change)
+        {
+            case "moved": cam.Transform.LocalPosition = new Vector3(-4f, 2f, 1f); break;
+            case "turned": cam.Transform.LocalEulerAngles = new Vector3(0f, 25f, 0f); break;
+            case "parent moved": rig.Transform.Position = new Vector3(5f, 0f, -3f); break;
+            case "parent turned": rig.Transform.EulerAngles = new Vector3(10f, -30f, 0f); break;
+        }
+        var fresh = MakeCamera(cam.Transform.Position, cam.Transform.EulerAngles);
+        var after = cam.WorldToViewportPoint(point);
+        var expected = fresh.WorldToViewportPoint(point);
+        Assert.True(Vector3.Distance(expected, after) < 1e-4f, $"{change}: {after}, a new camera there sees {expected}");
+        Assert.True(Vector3.Distance(before, after) > 1e-3f);
+    }
+
     [Fact]
     public void FrustumEdges_MapToViewportEdges()
     {
