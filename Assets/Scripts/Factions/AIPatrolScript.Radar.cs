@@ -101,7 +101,8 @@ public partial class AIPatrolScript
     Transform? _markerParent;
     RectTransform? _markerRt, _markerLayer, _blipRt;
     Vector3 _markerSet, _markerRead;
-    bool _markerWritten;
+    bool _markerWritten, _layerInverseKnown;
+    Matrix4x4 _layerWorld, _layerInverse;
     RectMemo _markerRect, _blipRect;
     BarParts _shieldParts, _hullParts;
 
@@ -113,7 +114,7 @@ public partial class AIPatrolScript
         _markerParent = NPCFocusClone ? NPCFocusClone!.Transform.Parent : null;
         _markerLayer = _markerParent?.SceneObject.GetComponent<RectTransform>();
         _blipRt = radarPipClone ? radarPipClone!.GetComponent<RectTransform>() : null;
-        _markerWritten = false;
+        _markerWritten = _layerInverseKnown = false;
         _markerRect = _blipRect = default;
     }
 
@@ -131,7 +132,19 @@ public partial class AIPatrolScript
         var to = new Vector3(S.X, S.Y, mt.Position.Z * -0.1f);
         if (!_markerWritten || to != _markerSet || mt.Position != _markerRead)
         {
-            mt.Position = to;
+            // As setting the world position does, through the layer's inverse, which is kept while the layer holds still.
+            if (_markerParent != null)
+            {
+                var world = _markerParent.LocalToWorld;
+                if (!_layerInverseKnown || world != _layerWorld)
+                {
+                    _layerWorld = world;
+                    Matrix4x4.Invert(world, out _layerInverse);
+                    _layerInverseKnown = true;
+                }
+                mt.LocalPosition = Vector3.Transform(to, _layerInverse);
+            }
+            else mt.Position = to;
             _markerSet = to;
             _markerRead = mt.Position;
             _markerWritten = true;

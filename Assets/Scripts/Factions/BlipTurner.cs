@@ -72,7 +72,8 @@ public struct BlipTurner
             }
         }
         _written = true;
-        var R = edge != null ? edge.Position : P;
+        // Where the edge lies, without bringing the edge's own pose up to date.
+        var R = edge != null ? t.TransformPoint(edge.LocalPosition) : P;
         var ring = new Vector3(R.X - P.X, R.Y - P.Y, -P.Z);
         bool off = D.Length() > ring.Length() || S.Z < 0f;
 

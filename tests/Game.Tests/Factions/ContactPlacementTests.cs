@@ -19,9 +19,12 @@ public class ContactPlacementTests
         var s = Cam.WorldToScreenPoint(npc.Transform.Position);
         var centre = npc.NPCFocusClone!.GetComponent<RectTransform>()!.ScreenCenter;
         Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), centre) < 0.5f, $"marker at {centre}, ship seen at {s}");
+        // The transform carries the same pixel position, whatever its layer's own pose.
+        var at = npc.NPCFocusClone!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(at.X, at.Y)) < 0.01f, $"marker's transform at {at}, ship seen at {s}");
     }
 
-    public static TheoryData<string> Changes => new() { "camera turned away and back", "camera moved aside", "interface scale", "ship moved by code" };
+    public static TheoryData<string> Changes => new() { "camera turned away and back", "camera moved aside", "interface scale", "ship moved by code", "marker layer moved" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -56,6 +59,10 @@ public class ContactPlacementTests
                     break;
                 case "interface scale":
                     Canvas.UiScale = 1.4f;
+                    w.Host.Step();
+                    break;
+                case "marker layer moved":
+                    npc.NPCFocusClone!.Transform.Parent!.Position += new Vector3(30f, -20f, 5f);
                     w.Host.Step();
                     break;
                 case "ship moved by code":
