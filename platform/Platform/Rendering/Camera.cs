@@ -107,21 +107,37 @@ public sealed class Camera : Behaviour
         return new Vector3(v.X, v.Y, v.Z) / w;
     }
 
-    // The camera's scale must not squash the view. Every marker and label of a frame projects through the same
-    // pose, so the inverse is kept until the camera moves or turns.
-    Vector3 _invPosition = new(float.NaN);
+    // The camera's scale must not squash the view.
+    // Many markers are projected through the same camera each frame: the inverse is made again only when the
+    // camera's pose changes (compared bit for bit, so the result is the very one a fresh inverse gives).
+    Vector3 _invPosition;
     Quaternion _invRotation;
-    Matrix4x4 _inverse;
+    Matrix4x4 _inv;
+    bool _hasInv;
+
     Matrix4x4 RigidWorldToCamera()
     {
-        var p = Transform.Position;
-        var r = Transform.Rotation;
-        if (p == _invPosition && r == _invRotation) return _inverse;
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p), out _inverse);
+        var t = Transform;
+        Vector3 p = t.Position;
+        Quaternion r = t.Rotation;
+        if (_hasInv && SameBits(p, _invPosition) && SameBits(r, _invRotation)) return _inv;
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p), out _inv);
         _invPosition = p;
         _invRotation = r;
-        return _inverse;
+        _hasInv = true;
+        return _inv;
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     protected internal override void OnEnable() => CameraRegistry.Add(this);
     protected internal override void OnDisable() => CameraRegistry.Remove(this);
