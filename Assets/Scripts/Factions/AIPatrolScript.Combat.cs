@@ -12,8 +12,6 @@ public partial class AIPatrolScript
     /// <summary>Sectors whose owners put a price on ZIZARERE ships.</summary>
     public static readonly string[] ZizarereBountySectors = { "Odin Orbital", "Lagrange Research", "Surtr Shipyard", "Aesir Citadel" };
 
-    static readonly List<SceneObject> _scratch = new(64);
-
     /// <summary>The faction an NPC tag stands for; null for any other tag.</summary>
     public static StatusScript.Faction? FactionOfTag(string tag) => tag switch
     {
@@ -123,7 +121,7 @@ public partial class AIPatrolScript
     {
         if (HostileLock && !ReferenceEquals(HostileLock, PlayerTarget))
         {
-            var npc = HostileLock!.GetComponent<AIPatrolScript>();
+            var npc = _lockController.Of(HostileLock!);
             if (npc && npc!.isDestroyed)
             {
                 Hostiles.remove(HostileLock);
@@ -179,32 +177,28 @@ public partial class AIPatrolScript
 
     void BuildSameFactionList()
     {
-        _scratch.Clear();
-        SceneObject.FindAllWithTag(SceneObject.Tag, _scratch);
+        // Read in place: nothing here changes the scene, so the span holds.
+        var same = Engine.Current.ActiveObjectsWithTag(SceneObject.Tag);
         int n = 0;
-        var list = new AIPatrolScript[_scratch.Count];
-        foreach (var o in _scratch)
+        var list = new AIPatrolScript[same.Length];
+        foreach (var o in same)
         {
             var npc = o.GetComponent<AIPatrolScript>();
             if (npc) list[n++] = npc!;
         }
         if (n != list.Length) Array.Resize(ref list, n);
         SameFactionList = list;
-        _scratch.Clear();
     }
 
     static void ResetContactColours()
     {
-        _scratch.Clear();
-        SceneObject.FindAllWithTag(TargetScript.ContactTag, _scratch);
-        foreach (var o in _scratch)
+        foreach (var o in Engine.Current.ActiveObjectsWithTag(TargetScript.ContactTag))
         {
             var img = o.GetComponent<Image>();
             var ts = o.GetComponent<TargetScript>();
             var calm = MarkerPalette.ColorOf(MarkerPalette.StanceOf(ts ? ts!.Faction : StatusScript.Faction.NONE, false));
             if (img) img!.Color = new Color(calm.R, calm.G, calm.B, img.Color.A);
         }
-        _scratch.Clear();
     }
 
     // ----- shields and hull -----

@@ -296,9 +296,12 @@ public partial class AIPatrolScript : Behaviour
     {
         if (!t) return Vector3.Zero;
         if (ReferenceEquals(t, PlayerTarget) || t!.CompareTag("Player")) return CameraAlignment.playerVelocity;
-        var npc = t.GetComponent<AIPatrolScript>();
+        var npc = _lockController.Of(t);
         return npc ? npc!.NPCVelocity() : Vector3.Zero;
     }
+
+    // The target's controller, asked for every step by the lead and the loss check.
+    ControllerMemo _lockController;
 
     void FireDecision(Vector3 L)
     {

@@ -80,6 +80,8 @@ public class TurretScript : Behaviour
         return Vec.Angle(Transform.Forward, d);
     }
 
+    ControllerMemo _targetController;
+
     protected override void Update()
     {
         Vector3 aim;
@@ -104,7 +106,7 @@ public class TurretScript : Behaviour
             if (ReferenceEquals(target, PlayerTarget)) v = CameraAlignment.playerVelocity;
             else
             {
-                var npc = target.GetComponent<AIPatrolScript>();
+                var npc = _targetController.Of(target);
                 v = npc ? npc!.NPCVelocity() : Vector3.Zero;
             }
             var to = target.Transform.Position;

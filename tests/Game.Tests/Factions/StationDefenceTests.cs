@@ -74,6 +74,30 @@ public class StationDefenceTests
         Assert.InRange(t.leadDistance.Length(), 79f, 81f);
     }
 
+    // The lead reads the target's controller, which the turret keeps between frames: it must follow a new
+    // target, and a controller destroyed under a target that stays leaves nothing to lead.
+    [Theory]
+    [InlineData("another target", 39f, 41f)]
+    [InlineData("controller destroyed", 0f, 0f)]
+    public void ATurret_LeadsByTheTargetItHasNow(string change, float min, float max)
+    {
+        using var w = new NpcWorld();
+        var t = Turret(w);
+        var first = w.Place("JackalNPC", Off(t, 0f, 400f), Rot.LookRotation(Vec.Right), before: n => { n.maneuverRate = 0f; n.speed = 0f; });
+        var second = w.Place("HyenaNPC", Off(t, 5f, 400f), Rot.LookRotation(Vec.Right), before: n => { n.maneuverRate = 0f; n.speed = 0f; });
+        w.Host.Step(2);
+        first.speed = 40f;
+        second.speed = 20f;
+        t.HostileLock = first.SceneObject;
+        w.Host.Step();
+        Assert.InRange(t.leadDistance.Length(), 79f, 81f);
+        if (change == "another target") t.HostileLock = second.SceneObject;
+        else EngineObject.Destroy(first);
+        w.Host.Step(2);
+        Assert.False(t.safe, change);
+        Assert.InRange(t.leadDistance.Length(), min, max);
+    }
+
     [Fact]
     public void ATurret_HoldsFire_WhileAShipOfItsOwnSideIsInTheLine()
     {
