@@ -80,12 +80,54 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// An element's rectangle (or its text) changed: unless the whole canvas is due anyway, only this
+    /// element's subtree is laid out and collected again, when that is sure to give what a full build would.
+    /// </summary>
+    internal static void TouchRect(RectTransform rt)
+    {
+        var o = rt.owner;
+        if (o is null || !Engine.IsRunning) return;
+        var ui = Engine.Current.Ui;
+        if (ui._canvases.Count == 0) return;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Canvas c) continue;
+                if (ui._rebuilding) c.dirtyAgain = true;
+                else if (!c.dirty)
+                {
+                    if (rt.queuedId == c.queueId && c.queueId != 0) return;
+                    if (c.queueId == 0) c.queueId = ++_queueIds;
+                    rt.queuedId = c.queueId;
+                    c.queued.Add(rt);
+                }
+                return;
+            }
+        }
+    }
+
+    /// <summary>A text's characters or style changed.</summary>
+    internal static void TouchText(Text t)
+    {
+        var o = t.owner;
+        if (o?.rect is { } rt && !rt.destroyed) TouchRect(rt); else Touch(o);
+    }
+
+    static int _queueIds, _buildIds;
+
     /// <summary>Something every canvas depends on changed (the screen, a group above canvases, the font).</summary>
     internal static void TouchAll() => _allEpoch++;
 
-    /// <summary>Canvases laid out again in the last rebuild (the frame-stats overlay shows it).</summary>
+    /// <summary>Canvases whose drawing was updated in the last rebuild, wholly or in part (the frame-stats overlay shows it).</summary>
     public int CanvasesRebuilt { get; private set; }
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    /// <summary>Of those, the canvases laid out and collected whole.</summary>
+    public int CanvasesLaidOut { get; private set; }
+    /// <summary>Element subtrees laid out and collected on their own in the last rebuild.</summary>
+    public int SubtreesRebuilt { get; private set; }
+    internal void Unregister(Canvas c) { _canvases.Remove(c); ClearQueue(c); }
 
     internal void Register(Selectable s)
     {
@@ -151,22 +193,102 @@ public sealed class UiSystem
         SortCanvases();
         _itemCount = 0;
         _built = true;
-        int rebuilt = 0;
+        int rebuilt = 0, whole = 0;
+        _subtrees = 0;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy) continue;
-            if (all || c.dirty || c.builtEpoch != _allEpoch)
+            if (all || c.dirty || c.builtEpoch != _allEpoch || (c.queued.Count > 0 && !RebuildQueued(c)))
             {
                 BuildCanvas(c);
-                rebuilt++;
+                rebuilt++; whole++;
             }
+            else if (c.queued.Count > 0) { ClearQueue(c); rebuilt++; }
             int n = c.itemCount;
             if (_itemCount + n > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, _itemCount + n));
             Array.Copy(c.items, 0, _items, _itemCount, n);
             _itemCount += n;
         }
         CanvasesRebuilt = rebuilt;
+        CanvasesLaidOut = whole;
+        SubtreesRebuilt = _subtrees;
+    }
+
+    int _subtrees;
+
+    static void ClearQueue(Canvas c)
+    {
+        c.queued.Clear();
+        c.queueId = 0;
+    }
+
+    /// <summary>
+    /// Redoes the queued subtrees of a canvas in place; false (nothing changed) when one of them cannot
+    /// stand alone, and the whole canvas must be built.
+    /// </summary>
+    bool RebuildQueued(Canvas c)
+    {
+        var q = c.queued;
+        for (int i = 0; i < q.Count; i++)
+            if (!StandsAlone(c, q[i])) return false;
+        _rebuilding = true;
+        c.dirtyAgain = false;
+        bool same = true;
+        try
+        {
+            for (int i = 0; i < q.Count && same; i++)
+            {
+                var rt = q[i];
+                // An ancestor queued as well already redid this one.
+                if (rt.queuedId != c.queueId) continue;
+                int start = _itemCount;
+                int at = rt.itemStart, expected = rt.itemCount;
+                _collectBase = start - at;
+                var o = rt.owner!;
+                LayoutEngine.FitPass(o);
+                CollectChild(c, o, rt, rt.parentFrame, rt.parentAlpha, rt.parentBlocks);
+                int n = _itemCount - start;
+                // Only changes that lay the whole canvas out change how much a subtree draws; should one
+                // slip through, the whole canvas is built after all.
+                same = n == expected;
+                if (same) Array.Copy(_items, start, c.items, at, n);
+                Array.Clear(_items, start, n);
+                _itemCount = start;
+                _subtrees++;
+                MarkDone(c, o);
+            }
+        }
+        finally { _rebuilding = false; }
+        if (!same) return false;
+        c.dirty = c.dirtyAgain;
+        return true;
+    }
+
+    // Descendants redone with their ancestor need not be redone again.
+    static void MarkDone(Canvas c, SceneObject o)
+    {
+        if (o.rect is { } rt && rt.queuedId == c.queueId) rt.queuedId = 0;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MarkDone(c, t.GetChild(i).SceneObject);
+    }
+
+    /// <summary>
+    /// The element was collected in the canvas's current build and nothing outside its subtree depends
+    /// on it: it is no canvas itself and no layout group arranges it or sizes its parent from it.
+    /// </summary>
+    static bool StandsAlone(Canvas c, RectTransform rt)
+    {
+        var o = rt.owner;
+        if (o == null || rt.destroyed || o.destroyed || !o.ActiveInHierarchy) return false;
+        if (rt.builtCanvas != c || rt.builtId != c.buildId || !ReferenceEquals(o.rect, rt)) return false;
+        if (o.GetComponent<Canvas>() != null) return false;
+        var parent = o.Transform.Parent;
+        if (parent == null) return false;
+        var pcomps = parent.SceneObject.components;
+        for (int i = 0; i < pcomps.Count; i++)
+            if (pcomps[i] is LayoutGroup && !pcomps[i].destroyed) return false;
+        return true;
     }
 
     void BuildCanvas(Canvas c)
@@ -174,12 +296,15 @@ public sealed class UiSystem
         var root = c.owner!;
         _rebuilding = true;
         c.dirtyAgain = false;
+        ClearQueue(c);
+        c.buildId = ++_buildIds;
         int start = _itemCount;
+        _collectBase = start;
         try
         {
             LayoutEngine.FitPass(root);
             InheritedGroups(root, out float alpha, out bool blocks);
-            Collect(root, UiFrame.ForCanvas(c), alpha, blocks);
+            Collect(c, root, UiFrame.ForCanvas(c), alpha, blocks);
         }
         finally { _rebuilding = false; }
         int n = _itemCount - start;
@@ -219,7 +344,24 @@ public sealed class UiSystem
         }
     }
 
-    void Collect(SceneObject o, in UiFrame frame, float alpha, bool blocks)
+    int _collectBase;
+
+    void CollectChild(Canvas canvas, SceneObject child, RectTransform? rt, in UiFrame parentFrame, float alpha, bool blocks)
+    {
+        var cf = UiFrame.Child(parentFrame, rt);
+        if (rt == null) { Collect(canvas, child, cf, alpha, blocks); return; }
+        rt.builtCanvas = canvas;
+        rt.builtId = canvas.buildId;
+        rt.parentFrame = parentFrame;
+        rt.parentAlpha = alpha;
+        rt.parentBlocks = blocks;
+        int start = _itemCount - _collectBase;
+        rt.itemStart = start;
+        Collect(canvas, child, cf, alpha, blocks);
+        rt.itemCount = _itemCount - _collectBase - start;
+    }
+
+    void Collect(Canvas canvas, SceneObject o, in UiFrame frame, float alpha, bool blocks)
     {
         var comps = o.components;
         LayoutGroup? group = null;
@@ -252,8 +394,7 @@ public sealed class UiSystem
             if (!child.ActiveSelf || child.destroyed) continue;
             // A nested canvas is an overlay of its own, drawn in its sort order.
             if (child.GetComponent<Canvas>() != null) continue;
-            var cf = UiFrame.Child(frame, child.GetComponent<RectTransform>());
-            Collect(child, cf, alpha, blocks);
+            CollectChild(canvas, child, child.GetComponent<RectTransform>(), frame, alpha, blocks);
         }
     }
 
