@@ -274,13 +274,16 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// The element was collected in the canvas's current build and nothing outside its subtree depends
-    /// on it: it is no canvas itself and no layout group arranges it or sizes its parent from it.
+    /// The element was collected in the canvas's current build (or is hidden, and needs nothing) and nothing
+    /// outside its subtree depends on it: it is no canvas itself and no layout group arranges it or sizes its
+    /// parent from it.
     /// </summary>
     static bool StandsAlone(Canvas c, RectTransform rt)
     {
         var o = rt.owner;
-        if (o == null || rt.destroyed || o.destroyed || !o.ActiveInHierarchy) return false;
+        if (o == null || rt.destroyed || o.destroyed) return false;
+        // Hidden, it is drawn by no build; showing it again lays the canvas out.
+        if (!o.ActiveInHierarchy) { rt.queuedId = 0; return true; }
         if (rt.builtCanvas != c || rt.builtId != c.buildId || !ReferenceEquals(o.rect, rt)) return false;
         if (o.GetComponent<Canvas>() != null) return false;
         var parent = o.Transform.Parent;
