@@ -27,8 +27,10 @@ public sealed class RectTransform : Component
     internal UiFrame parentFrame;
     internal float parentAlpha;
     internal bool parentBlocks;
+    // A size fitter works somewhere in the shown subtree, as of the last fitting pass over it.
+    internal bool fitterBelow = true;
 
-    protected internal override void OnCopied(CopyMap map) { builtCanvas = null; queuedId = 0; }
+    protected internal override void OnCopied(CopyMap map) { builtCanvas = null; queuedId = 0; fitterBelow = true; }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }

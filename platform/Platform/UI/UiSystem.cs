@@ -246,7 +246,7 @@ public sealed class UiSystem
                 int at = rt.itemStart, expected = rt.itemCount;
                 _collectBase = start - at;
                 var o = rt.owner!;
-                LayoutEngine.FitPass(o);
+                if (rt.fitterBelow) LayoutEngine.FitPass(o);
                 CollectChild(c, o, rt, rt.parentFrame, rt.parentAlpha, rt.parentBlocks);
                 int n = _itemCount - start;
                 // Only changes that lay the whole canvas out change how much a subtree draws; should one
@@ -256,21 +256,12 @@ public sealed class UiSystem
                 Array.Clear(_items, start, n);
                 _itemCount = start;
                 _subtrees++;
-                MarkDone(c, o);
             }
         }
         finally { _rebuilding = false; }
         if (!same) return false;
         c.dirty = c.dirtyAgain;
         return true;
-    }
-
-    // Descendants redone with their ancestor need not be redone again.
-    static void MarkDone(Canvas c, SceneObject o)
-    {
-        if (o.rect is { } rt && rt.queuedId == c.queueId) rt.queuedId = 0;
-        var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) MarkDone(c, t.GetChild(i).SceneObject);
     }
 
     /// <summary>
@@ -358,6 +349,8 @@ public sealed class UiSystem
         rt.parentFrame = parentFrame;
         rt.parentAlpha = alpha;
         rt.parentBlocks = blocks;
+        // Collected now, a queued descendant of an element redone on its own needs nothing more.
+        rt.queuedId = 0;
         int start = _itemCount - _collectBase;
         rt.itemStart = start;
         Collect(canvas, child, cf, alpha, blocks);
