@@ -137,8 +137,16 @@ internal static class LayoutEngine
             var c = t.GetChild(i).SceneObject;
             if (c.ActiveSelf) any |= FitPass(c);
         }
-        var rt = o.GetComponent<RectTransform>();
-        var f = o.GetComponent<ContentSizeFitter>();
+        RectTransform? rt = null;
+        ContentSizeFitter? f = null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (rt == null && c is RectTransform r) rt = r;
+            else if (f == null && c is ContentSizeFitter csf) f = csf;
+        }
         if (f != null && f.Enabled && rt != null) { any = true; Fit(o, rt, f); }
         if (rt != null) rt.fitterBelow = any;
         return any;

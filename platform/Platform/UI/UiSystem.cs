@@ -340,6 +340,21 @@ public sealed class UiSystem
 
     int _collectBase;
 
+    /// <summary>The object's rectangle transform (as GetComponent finds it); false when it carries a canvas.</summary>
+    internal static bool RectOf(SceneObject o, out RectTransform? rt)
+    {
+        rt = null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c is Canvas) return false;
+            if (rt == null && c is RectTransform r) rt = r;
+        }
+        return true;
+    }
+
     void CollectChild(Canvas canvas, SceneObject child, RectTransform? rt, in UiFrame parentFrame, float alpha, bool blocks)
     {
         var cf = UiFrame.Child(parentFrame, rt);
@@ -361,20 +376,30 @@ public sealed class UiSystem
     {
         var comps = o.components;
         LayoutGroup? group = null;
+        int graphics = 0;
+        // The concrete (sealed) types are tested: far cheaper than a test against their abstract bases.
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is CanvasGroup g && !g.destroyed)
+            if (c is Image || c is Text) graphics++;
+            else if (c is CanvasGroup g && !g.destroyed)
             {
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                 blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
             }
-            else if (c is LayoutGroup lg && lg.Enabled && !lg.destroyed) group ??= lg;
+            else if ((c is HorizontalLayoutGroup || c is VerticalLayoutGroup) && group == null)
+            {
+                var lg = (LayoutGroup)c;
+                if (lg.Enabled && !lg.destroyed) group = lg;
+            }
         }
         if (group != null) LayoutEngine.Arrange(o, group, frame.Local);
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < comps.Count && graphics > 0; i++)
         {
-            if (comps[i] is not Graphic gr || !gr.Enabled || gr.destroyed) continue;
+            Graphic? gr = comps[i] is Image image ? image : comps[i] as Text;
+            if (gr == null) continue;
+            graphics--;
+            if (!gr.Enabled || gr.destroyed) continue;
             if (gr is Text text) text.EnsureLayout(frame.Local.Width, frame.Local.Height);
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             _items[_itemCount++] = new UiDrawItem
@@ -389,8 +414,8 @@ public sealed class UiSystem
             var child = t.GetChild(i).SceneObject;
             if (!child.ActiveSelf || child.destroyed) continue;
             // A nested canvas is an overlay of its own, drawn in its sort order.
-            if (child.GetComponent<Canvas>() != null) continue;
-            CollectChild(canvas, child, child.GetComponent<RectTransform>(), frame, alpha, blocks);
+            if (!RectOf(child, out var rt)) continue;
+            CollectChild(canvas, child, rt, frame, alpha, blocks);
         }
     }
 
