@@ -16,6 +16,18 @@ internal struct UiDrawItem
 }
 
 /// <summary>
+/// One object a canvas build visited, in visiting order: its frame, where its rectangle's pivot sat in its
+/// parent's rectangle, and its own draw items. An element that only moved redoes these for its subtree.
+/// </summary>
+internal struct UiNode
+{
+    public RectTransform? Rect;
+    public int Parent, FirstItem, ItemCount;
+    public Vector2 PivotInParent;
+    public UiFrame Frame;
+}
+
+/// <summary>
 /// Canvases, layout, pointer raycasts and event dispatch. After the late updates, each canvas whose
 /// content or layout changed (anything under it touched a rectangle, an active flag, a text, a child
 /// list) is laid out and collected again; the others keep what they drew. Pointer events are sent at
@@ -113,7 +125,8 @@ public sealed class UiSystem
     internal static void TouchText(Text t)
     {
         var o = t.owner;
-        if (o?.rect is { } rt && !rt.destroyed) TouchRect(rt); else Touch(o);
+        if (o?.rect is { } rt && !rt.destroyed) { rt.contentChanged = true; TouchRect(rt); }
+        else Touch(o);
     }
 
     static int _queueIds, _buildIds;
@@ -242,25 +255,64 @@ public sealed class UiSystem
                 var rt = q[i];
                 // An ancestor queued as well already redid this one.
                 if (rt.queuedId != c.queueId) continue;
+                _subtrees++;
+                if (!rt.contentChanged && Moved(c, rt)) continue;
                 int start = _itemCount;
                 int at = rt.itemStart, expected = rt.itemCount;
+                int node = rt.nodeStart, nodes = rt.nodeCount;
                 _collectBase = start - at;
+                _nodeCount = node;
                 var o = rt.owner!;
                 if (rt.fitterBelow) LayoutEngine.FitPass(o);
-                CollectChild(c, o, rt, rt.parentFrame, rt.parentAlpha, rt.parentBlocks);
+                CollectChild(c, o, rt, rt.parentFrame, rt.parentAlpha, rt.parentBlocks, c.nodes[node].Parent);
                 int n = _itemCount - start;
                 // Only changes that lay the whole canvas out change how much a subtree draws; should one
                 // slip through, the whole canvas is built after all.
-                same = n == expected;
+                same = n == expected && _nodeCount - node == nodes;
                 if (same) Array.Copy(_items, start, c.items, at, n);
                 Array.Clear(_items, start, n);
                 _itemCount = start;
-                _subtrees++;
             }
         }
         finally { _rebuilding = false; }
         if (!same) return false;
         c.dirty = c.dirtyAgain;
+        return true;
+    }
+
+    /// <summary>
+    /// An element whose rectangle kept its size and scale only moved: its subtree's frames and draw items
+    /// are shifted by redoing the same sums the build did from the recorded pivots, without visiting the
+    /// objects. False when it changed otherwise.
+    /// </summary>
+    static bool Moved(Canvas c, RectTransform rt)
+    {
+        var nodes = c.nodes;
+        int start = rt.nodeStart, end = start + rt.nodeCount;
+        ref var root = ref nodes[start];
+        if (!ReferenceEquals(root.Rect, rt)) return false;
+        var f = UiFrame.Child(rt.parentFrame, rt, out var pivot);
+        if (f.Scale != root.Frame.Scale || f.Local != root.Frame.Local) return false;
+        root.Frame = f;
+        root.PivotInParent = pivot;
+        var items = c.items;
+        for (int k = start; k < end; k++)
+        {
+            ref var n = ref nodes[k];
+            if (k > start)
+            {
+                ref readonly var p = ref nodes[n.Parent];
+                if (n.Rect != null)
+                {
+                    n.Frame.Origin = p.Frame.Origin + p.Frame.Scale * n.PivotInParent;
+                    n.Rect.parentFrame = p.Frame;
+                }
+                else n.Frame = p.Frame;
+            }
+            if (n.ItemCount == 0) continue;
+            var screen = n.Frame.ScreenRect;
+            for (int i = n.FirstItem; i < n.FirstItem + n.ItemCount; i++) items[i].Screen = screen;
+        }
         return true;
     }
 
@@ -294,11 +346,12 @@ public sealed class UiSystem
         c.buildId = ++_buildIds;
         int start = _itemCount;
         _collectBase = start;
+        _nodeCount = 0;
         try
         {
             LayoutEngine.FitPass(root);
             InheritedGroups(root, out float alpha, out bool blocks);
-            Collect(c, root, UiFrame.ForCanvas(c), alpha, blocks);
+            Collect(c, root, UiFrame.ForCanvas(c), alpha, blocks, -1, null, Vector2.Zero);
         }
         finally { _rebuilding = false; }
         int n = _itemCount - start;
@@ -355,10 +408,12 @@ public sealed class UiSystem
         return true;
     }
 
-    void CollectChild(Canvas canvas, SceneObject child, RectTransform? rt, in UiFrame parentFrame, float alpha, bool blocks)
+    int _nodeCount;
+
+    void CollectChild(Canvas canvas, SceneObject child, RectTransform? rt, in UiFrame parentFrame, float alpha, bool blocks, int parentNode)
     {
-        var cf = UiFrame.Child(parentFrame, rt);
-        if (rt == null) { Collect(canvas, child, cf, alpha, blocks); return; }
+        var cf = UiFrame.Child(parentFrame, rt, out var pivot);
+        if (rt == null) { Collect(canvas, child, cf, alpha, blocks, parentNode, null, pivot); return; }
         rt.builtCanvas = canvas;
         rt.builtId = canvas.buildId;
         rt.parentFrame = parentFrame;
@@ -366,14 +421,22 @@ public sealed class UiSystem
         rt.parentBlocks = blocks;
         // Collected now, a queued descendant of an element redone on its own needs nothing more.
         rt.queuedId = 0;
+        rt.contentChanged = false;
         int start = _itemCount - _collectBase;
         rt.itemStart = start;
-        Collect(canvas, child, cf, alpha, blocks);
+        rt.nodeStart = _nodeCount;
+        Collect(canvas, child, cf, alpha, blocks, parentNode, rt, pivot);
         rt.itemCount = _itemCount - _collectBase - start;
+        rt.nodeCount = _nodeCount - rt.nodeStart;
     }
 
-    void Collect(Canvas canvas, SceneObject o, in UiFrame frame, float alpha, bool blocks)
+    void Collect(Canvas canvas, SceneObject o, in UiFrame frame, float alpha, bool blocks, int parentNode, RectTransform? rt, Vector2 pivot)
     {
+        if (_nodeCount == canvas.nodes.Length) Array.Resize(ref canvas.nodes, canvas.nodes.Length * 2);
+        int me = _nodeCount++;
+        ref var node = ref canvas.nodes[me];
+        node.Rect = rt; node.Parent = parentNode; node.PivotInParent = pivot; node.Frame = frame;
+        node.FirstItem = _itemCount - _collectBase;
         var comps = o.components;
         LayoutGroup? group = null;
         int graphics = 0;
@@ -408,14 +471,16 @@ public sealed class UiSystem
                 Raycast = blocks && gr.RaycastTarget, LocalSize = frame.Local.Size,
             };
         }
+        // The array may have grown under the reference taken above.
+        canvas.nodes[me].ItemCount = _itemCount - _collectBase - canvas.nodes[me].FirstItem;
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
             if (!child.ActiveSelf || child.destroyed) continue;
             // A nested canvas is an overlay of its own, drawn in its sort order.
-            if (!RectOf(child, out var rt)) continue;
-            CollectChild(canvas, child, rt, frame, alpha, blocks);
+            if (!RectOf(child, out var crt)) continue;
+            CollectChild(canvas, child, crt, frame, alpha, blocks, me);
         }
     }
 
