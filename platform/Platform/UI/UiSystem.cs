@@ -166,7 +166,16 @@ public sealed class UiSystem
     /// </summary>
     internal static bool TryResolve(SceneObject o, out UiFrame frame)
     {
-        var canvas = o.GetComponent<Canvas>();
+        Canvas? canvas = null;
+        RectTransform? rt = null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (canvas == null && c is Canvas cv) canvas = cv;
+            else if (rt == null && c is RectTransform r) rt = r;
+        }
         if (canvas != null) { frame = UiFrame.ForCanvas(canvas); return true; }
         var parent = o.Transform.Parent;
         bool ok;
@@ -177,7 +186,7 @@ public sealed class UiSystem
             pf = new UiFrame { Scale = Vector2.One, Local = new Rect(0, 0, Screen.Width, Screen.Height) };
         }
         else ok = TryResolve(parent.SceneObject, out pf);
-        frame = UiFrame.Child(pf, o.GetComponent<RectTransform>());
+        frame = UiFrame.Child(pf, rt);
         return ok;
     }
 
