@@ -41,13 +41,14 @@ public sealed class Canvas : Component
     // Which full build the items come from, and the elements changed since that only need their own subtree redone.
     internal int buildId;
     internal UiNode[] nodes = new UiNode[16];
+    internal int nodeCount;
     internal List<RectTransform> queued = new(16);
     internal int queueId;
 
     protected internal override void OnCopied(CopyMap map)
     {
         // A copy draws its own subtree: nothing of the template's build carries over.
-        items = new UiDrawItem[16]; nodes = new UiNode[16]; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
+        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeCount = 0; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
     }
 
     public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;

@@ -24,7 +24,8 @@ public sealed class RectTransform : Component
     // Where this element's subtree sat in its canvas's last build, so a change here redoes only that.
     internal Canvas? builtCanvas;
     internal int builtId, itemStart, itemCount, nodeStart, nodeCount, queuedId;
-    // Its text changed since it was last collected, so it is laid out again even when it has not moved.
+    // Its text, or what lies under it, changed since it was last collected, so it is collected again even
+    // when it has not moved.
     internal bool contentChanged;
     internal UiFrame parentFrame;
     internal float parentAlpha;

@@ -86,10 +86,25 @@ public sealed class UiSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Canvas c) continue;
-                if (ui._rebuilding) c.dirtyAgain = true; else c.dirty = true;
+                if (ui._rebuilding) { c.dirtyAgain = true; return; }
+                if (c.dirty) return;
+                // What changed may add or drop draw items of this object or of its siblings: the parent's
+                // subtree is collected again, unless the parent is the canvas itself.
+                var parent = o.Transform.Parent;
+                if (t == o.Transform || t == parent || parent?.SceneObject.rect is not { } prt || prt.destroyed) { c.dirty = true; return; }
+                prt.contentChanged = true;
+                Queue(c, prt);
                 return;
             }
         }
+    }
+
+    static void Queue(Canvas c, RectTransform rt)
+    {
+        if (rt.queuedId == c.queueId && c.queueId != 0) return;
+        if (c.queueId == 0) c.queueId = ++_queueIds;
+        rt.queuedId = c.queueId;
+        c.queued.Add(rt);
     }
 
     /// <summary>
@@ -109,13 +124,7 @@ public sealed class UiSystem
             {
                 if (comps[i] is not Canvas c) continue;
                 if (ui._rebuilding) c.dirtyAgain = true;
-                else if (!c.dirty)
-                {
-                    if (rt.queuedId == c.queueId && c.queueId != 0) return;
-                    if (c.queueId == 0) c.queueId = ++_queueIds;
-                    rt.queuedId = c.queueId;
-                    c.queued.Add(rt);
-                }
+                else if (!c.dirty) Queue(c, rt);
                 return;
             }
         }
@@ -264,29 +273,74 @@ public sealed class UiSystem
                 var rt = q[i];
                 // An ancestor queued as well already redid this one.
                 if (rt.queuedId != c.queueId) continue;
+                int node = rt.nodeStart;
+                // An element moved to another parent earlier in this queue is no longer where it was
+                // recorded: lay the whole canvas out instead.
+                same = node < c.nodeCount && ReferenceEquals(c.nodes[node].Rect, rt);
+                if (!same) break;
                 _subtrees++;
                 if (!rt.contentChanged && Moved(c, rt)) continue;
                 int start = _itemCount;
-                int at = rt.itemStart, expected = rt.itemCount;
-                int node = rt.nodeStart, nodes = rt.nodeCount;
+                int at = rt.itemStart, expected = rt.itemCount, nodes = rt.nodeCount;
                 _collectBase = start - at;
                 _nodeCount = node;
+                _nodeBase = node;
+                _nodeTarget = _scratchNodes;
                 var o = rt.owner!;
                 if (rt.fitterBelow) LayoutEngine.FitPass(o);
                 CollectChild(c, o, rt, rt.parentFrame, rt.parentAlpha, rt.parentBlocks, c.nodes[node].Parent);
-                int n = _itemCount - start;
-                // Only changes that lay the whole canvas out change how much a subtree draws; should one
-                // slip through, the whole canvas is built after all.
-                same = n == expected && _nodeCount - node == nodes;
-                if (same) Array.Copy(_items, start, c.items, at, n);
-                Array.Clear(_items, start, n);
+                _scratchNodes = _nodeTarget;
+                Splice(c, node, nodes, _nodeCount - node, at, expected, _itemCount - start, start);
+                Array.Clear(_items, start, _itemCount - start);
                 _itemCount = start;
             }
         }
-        finally { _rebuilding = false; }
+        finally { _rebuilding = false; _nodeTarget = null!; }
         if (!same) return false;
         c.dirty = c.dirtyAgain;
         return true;
+    }
+
+    UiNode[] _scratchNodes = new UiNode[16];
+    UiNode[] _nodeTarget = null!;
+    int _nodeBase;
+
+    /// <summary>
+    /// Puts a subtree collected again in place of what it drew before. When it now visits or draws more
+    /// or less, what follows moves along and the elements above it and after it have their records shifted.
+    /// </summary>
+    void Splice(Canvas c, int node, int oldNodes, int newNodes, int at, int oldItems, int newItems, int scratchItems)
+    {
+        int dn = newNodes - oldNodes, di = newItems - oldItems;
+        if (dn != 0)
+        {
+            if (c.nodes.Length < c.nodeCount + dn) Array.Resize(ref c.nodes, Math.Max(c.nodes.Length * 2, c.nodeCount + dn));
+            Array.Copy(c.nodes, node + oldNodes, c.nodes, node + newNodes, c.nodeCount - node - oldNodes);
+            if (dn < 0) Array.Clear(c.nodes, c.nodeCount + dn, -dn);
+        }
+        Array.Copy(_scratchNodes, 0, c.nodes, node, newNodes);
+        Array.Clear(_scratchNodes, 0, newNodes);
+        c.nodeCount += dn;
+        if (di != 0)
+        {
+            if (c.items.Length < c.itemCount + di) Array.Resize(ref c.items, Math.Max(c.items.Length * 2, c.itemCount + di));
+            Array.Copy(c.items, at + oldItems, c.items, at + newItems, c.itemCount - at - oldItems);
+            if (di < 0) Array.Clear(c.items, c.itemCount + di, -di);
+        }
+        Array.Copy(_items, scratchItems, c.items, at, newItems);
+        c.itemCount += di;
+        if (dn == 0 && di == 0) return;
+        var nodes = c.nodes;
+        int oldEnd = node + oldNodes;
+        for (int k = node + newNodes; k < c.nodeCount; k++)
+        {
+            ref var n = ref nodes[k];
+            n.FirstItem += di;
+            if (n.Parent >= oldEnd) n.Parent += dn;
+            if (n.Rect != null) { n.Rect.nodeStart += dn; n.Rect.itemStart += di; }
+        }
+        for (int p = nodes[node].Parent; p >= 0; p = nodes[p].Parent)
+            if (nodes[p].Rect is { } r) { r.nodeCount += dn; r.itemCount += di; }
     }
 
     /// <summary>
@@ -334,7 +388,7 @@ public sealed class UiSystem
     {
         var o = rt.owner;
         if (o == null || rt.destroyed || o.destroyed) return false;
-        // Hidden, it is drawn by no build; showing it again lays the canvas out.
+        // Hidden, it is drawn by no build; showing it again collects its parent's subtree.
         if (!o.ActiveInHierarchy) { rt.queuedId = 0; return true; }
         if (rt.builtCanvas != c || rt.builtId != c.buildId || !ReferenceEquals(o.rect, rt)) return false;
         if (o.GetComponent<Canvas>() != null) return false;
@@ -356,13 +410,17 @@ public sealed class UiSystem
         int start = _itemCount;
         _collectBase = start;
         _nodeCount = 0;
+        _nodeBase = 0;
+        _nodeTarget = c.nodes;
         try
         {
             LayoutEngine.FitPass(root);
             InheritedGroups(root, out float alpha, out bool blocks);
             Collect(c, root, UiFrame.ForCanvas(c), alpha, blocks, -1, null, Vector2.Zero);
         }
-        finally { _rebuilding = false; }
+        finally { _rebuilding = false; c.nodes = _nodeTarget; _nodeTarget = null!; }
+        if (c.nodeCount > _nodeCount) Array.Clear(c.nodes, _nodeCount, c.nodeCount - _nodeCount);
+        c.nodeCount = _nodeCount;
         int n = _itemCount - start;
         if (c.items.Length < n) c.items = new UiDrawItem[Math.Max(n, c.items.Length * 2)];
         Array.Copy(_items, start, c.items, 0, n);
@@ -441,9 +499,9 @@ public sealed class UiSystem
 
     void Collect(Canvas canvas, SceneObject o, in UiFrame frame, float alpha, bool blocks, int parentNode, RectTransform? rt, Vector2 pivot)
     {
-        if (_nodeCount == canvas.nodes.Length) Array.Resize(ref canvas.nodes, canvas.nodes.Length * 2);
+        if (_nodeCount - _nodeBase == _nodeTarget.Length) Array.Resize(ref _nodeTarget, _nodeTarget.Length * 2);
         int me = _nodeCount++;
-        ref var node = ref canvas.nodes[me];
+        ref var node = ref _nodeTarget[me - _nodeBase];
         node.Rect = rt; node.Parent = parentNode; node.PivotInParent = pivot; node.Frame = frame;
         node.FirstItem = _itemCount - _collectBase;
         var comps = o.components;
@@ -481,7 +539,7 @@ public sealed class UiSystem
             };
         }
         // The array may have grown under the reference taken above.
-        canvas.nodes[me].ItemCount = _itemCount - _collectBase - canvas.nodes[me].FirstItem;
+        _nodeTarget[me - _nodeBase].ItemCount = _itemCount - _collectBase - _nodeTarget[me - _nodeBase].FirstItem;
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {

@@ -12,7 +12,7 @@ public sealed class SubtreeRebuildTests
     sealed class Fixture
     {
         public Canvas A = null!, Nested = null!;
-        public RectTransform Marker = null!, Bracket = null!, Hidden = null!, Row = null!, Edge = null!, Inner = null!;
+        public RectTransform Marker = null!, Bracket = null!, Hidden = null!, Icon = null!, Row = null!, Edge = null!, Inner = null!;
         public Text Label = null!, RowText = null!, Fitted = null!;
         public Slider Bar = null!;
     }
@@ -30,6 +30,7 @@ public sealed class SubtreeRebuildTests
         f.Label = label.SceneObject.AddComponent<Text>();
         f.Label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         f.Label.Value = "Pirate";
+        f.Icon = UiScene.Image("Icon", label, new(-40, 0), new(20, 20)).RectTransform!;
         f.Hidden = UiScene.Image("Hidden", f.Marker, new(0, -60), new(30, 30)).RectTransform!;
         f.Hidden.SceneObject.SetActive(false);
 
@@ -81,7 +82,15 @@ public sealed class SubtreeRebuildTests
         { "marker pivot", false },
         { "marker scaled", true },
         { "hidden child moved", false },
-        { "hidden child moved, then shown", true },
+        { "hidden child moved, then shown", false },
+        { "bracket switched off", false },
+        { "bracket image off, then on", false },
+        { "bracket destroyed", true },
+        { "row switched off", false },
+        { "icon off, then what lies around and after it changes", false },
+        { "icon off and on, each followed by changes after it", false },
+        { "rows reordered", false },
+        { "row added", true },
         { "marker switched off, then on", true },
         { "row text grows", false },
         { "row moved by code", true },
@@ -134,6 +143,35 @@ public sealed class SubtreeRebuildTests
                 Frame(() => f.Marker.SceneObject.SetActive(false));
                 Frame(() => { f.Marker.AnchoredPosition = new(0, -100); f.Marker.SceneObject.SetActive(true); });
                 break;
+            case "bracket switched off": Frame(() => f.Bracket.SceneObject.SetActive(false)); break;
+            case "bracket image off, then on":
+                Frame(() => f.Bracket.GetComponent<Image>()!.Enabled = false);
+                Frame(() => { f.Marker.AnchoredPosition = new(0, -100); f.Bracket.GetComponent<Image>()!.Enabled = true; });
+                break;
+            // Destroys take effect at the end of the frame.
+            case "bracket destroyed": Frame(() => SceneObject.Destroy(f.Bracket.SceneObject)); Frame(() => { }); break;
+            case "icon off, then what lies around and after it changes":
+                Frame(() => f.Icon.SceneObject.SetActive(false));
+                Frame(() =>
+                {
+                    f.Marker.AnchoredPosition = new(-250, 100);
+                    f.Row.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new(250, 20);
+                    f.Edge.AnchoredPosition = new(10, -300); f.Bar.Value = 0.1f; f.RowText.Value = "Changed";
+                });
+                Frame(() => f.Marker.SizeDelta = new(90, 90));
+                break;
+            case "icon off and on, each followed by changes after it":
+                for (int i = 0; i < 2; i++)
+                {
+                    bool on = i == 1;
+                    Frame(() => f.Icon.SceneObject.SetActive(on));
+                    Frame(() => { f.Inner.AnchoredPosition = new(10 * i, 5); f.Bar.Value = 0.3f + i * 0.2f; f.Edge.AnchoredPosition = new(100 * i, -300); });
+                    Frame(() => { f.Marker.AnchoredPosition = new(-300 + 40 * i, 150); f.RowText.Value = "Row " + i; });
+                }
+                break;
+            case "row switched off": Frame(() => f.Row.SceneObject.SetActive(false)); break;
+            case "rows reordered": Frame(() => f.Row.Transform.SetAsFirstSibling()); break;
+            case "row added": Frame(() => UiScene.Image("Row3", f.Row.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!, Vector2.Zero, new(100, 60))); break;
             case "row text grows": Frame(() => f.RowText.Value = "A much longer second row"); break;
             case "row moved by code": Frame(() => f.Row.AnchoredPosition = new(500, 500)); break;
             case "fitted text grows": Frame(() => f.Fitted.Value = "Speed 1234567"); break;
@@ -153,7 +191,11 @@ public sealed class SubtreeRebuildTests
             case "row moved by code": Assert.Equal(rowAt, f.Row.AnchoredPosition); break;
             case "marker switched off, then on":
             case "marker moves":
+            case "bracket image off, then on":
                 Assert.Equal("Bracket", ui.Raycast(f.Marker.ScreenCenter)?.Name); break;
+            case "bracket switched off": Assert.Equal("Marker", ui.Raycast(f.Marker.ScreenCenter)?.Name); break;
+            // The next row takes its place.
+            case "row switched off": Assert.Equal(rowAt, f.Row.Transform.Parent!.GetChild(2).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition); break;
         }
         // Nothing is left over for the next frame.
         host.Step();
