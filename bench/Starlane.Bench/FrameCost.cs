@@ -42,6 +42,9 @@ public static class FrameCost
     static void OpenMenu(HeadlessHost h)
     {
         Require(h.Load("NewMenu"), "NewMenu");
+        // As the game does at its menu; a player reads the menu for longer than the warm-up takes.
+        CodeWarmup.Start(typeof(Starlane.Game.CollisionScript).Assembly, typeof(SceneCatalog).Assembly);
+        CodeWarmup.Wait(TimeSpan.FromSeconds(10));
         h.Step(2);
         var button = h.Find("startNew")?.GetComponent<RectTransform>() ?? throw new InvalidOperationException("The menu has no New Game button.");
         // The pointer waits over the button, so the timed part is the click and what follows.
@@ -155,6 +158,8 @@ public static class FrameCost
             FightCase.Record(c.Name, r.FrameUsMedian);
         }
         FightCase.PrintRatio();
+        if (CodeWarmup.Compiled > 0 && !s.Json)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"code warm-up at the menu: {CodeWarmup.Compiled} methods in {CodeWarmup.Took.TotalMilliseconds:F0} ms (before the timed New Game)"));
         Log.Quiet = false;
         if (s.Json) Console.WriteLine(ToJson(results, s));
         else if (results.Exists(r => !r.Stable)) Console.WriteLine("! the frame cost was still moving when the warm-up cap ran out");

@@ -11,5 +11,27 @@ public sealed class Spinner : Behaviour
     /// <summary>Scales the rate (the Sandbox slider drives it).</summary>
     public float SpeedFactor = 1f;
 
-    protected override void Update() => Transform.Rotate(DegreesPerSecond * (SpeedFactor * Time.DeltaTime), Space);
+    Vector3 _stepAngles;
+    Quaternion _step = Quaternion.Identity;
+    bool _hasStep;
+
+    protected override void Update()
+    {
+        // The frame's turn is the same from frame to frame at a steady frame rate: made again only when it changes.
+        Vector3 d = DegreesPerSecond * (SpeedFactor * Time.DeltaTime);
+        if (!_hasStep || !SameBits(d, _stepAngles))
+        {
+            _step = Rot.Euler(d);
+            _stepAngles = d;
+            _hasStep = true;
+        }
+        var t = Transform;
+        if (Space == Space.Self) t.LocalRotation = t.LocalRotation * _step;
+        else t.Rotation = _step * t.Rotation;
+    }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

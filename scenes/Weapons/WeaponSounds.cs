@@ -63,7 +63,13 @@ public static class WeaponSounds
     static float Dec(float t, float tau) => MathF.Exp(-t / tau);
     static float Rise(float t, float span) => MathF.Sin(MathF.PI * MathF.Min(1f, t / span));
 
-    static AudioClip Make(string name, float seconds, Func<float, float, float> voice, float lowPass = 0f, bool fade = true)
+    // Made when first heard (on a worker thread when a device hears them), so the first sector with guns
+    // does not stop to synthesise them; a silent game never makes them.
+    static AudioClip Make(string name, float seconds, Func<float, float, float> voice, float lowPass = 0f, bool fade = true) =>
+        AudioClip.Deferred(name, (int)(seconds * Rate), 1, Rate, () => Synthesise(name, seconds, voice, lowPass, fade),
+            startNow: Engine.IsRunning && !Engine.Current.Audio.Backend.IsSilent);
+
+    static float[] Synthesise(string name, float seconds, Func<float, float, float> voice, float lowPass, bool fade)
     {
         int frames = (int)(seconds * Rate);
         var buf = new float[frames];
@@ -93,6 +99,6 @@ public static class WeaponSounds
             if (fade && i > frames - edge) g *= (frames - i) / (float)edge;
             buf[i] *= g;
         }
-        return AudioClip.Create(name, buf, 1, Rate);
+        return buf;
     }
 }

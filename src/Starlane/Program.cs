@@ -71,6 +71,8 @@ public static class Program
 
     static int RunWindow(LaunchOptions o, string scene, int seed, Action<SceneRegistry> register)
     {
+        // While the window opens and the player reads the menu.
+        CodeWarmup.Start(typeof(Starlane.Game.CollisionScript).Assembly, typeof(SceneCatalog).Assembly, typeof(RaylibHost).Assembly);
         WindowBenchDriver.FromMenu = o.BenchWindow != null && scene == SceneCatalog.DefaultScene;
         return RunWindowHost(o, scene, seed, register);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starlane.Platform;
 using Starlane.Scenes;
 
@@ -52,5 +53,47 @@ public class SandboxSceneTests
         Assert.False(RenderSettings.BloomEnabled);
         Assert.True(host.Get<ParticleEmitter>("Nozzle").ParticleCount > 0);
         Assert.True(host.Get<TrailRenderer>("Nozzle").PointCount > 1);
+    }
+
+    /// <summary>The turn a spinner makes, done the plain way: the frame's angles turned into a rotation every frame.</summary>
+    sealed class PlainSpinner : Behaviour
+    {
+        public Spinner? like;
+        protected override void Update() => Transform.Rotate(like!.DegreesPerSecond * (like.SpeedFactor * Time.DeltaTime), like.Space);
+    }
+
+    // The spinner keeps the frame's rotation while its angles hold; each change must make a fresh one.
+    [Fact]
+    public void Spinner_TurnsExactlyAsThePlainTurn_ThroughChangesOfRateFactorSpaceAndFrameTime()
+    {
+        using var tmp = new Platform.Tests.TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        var start = Rot.Euler(10f, 20f, 30f);
+        var spun = new SceneObject("Spun");
+        spun.Transform.Rotation = start;
+        var spinner = spun.AddComponent<Spinner>();
+        var plain = new SceneObject("Plain");
+        plain.Transform.Rotation = start;
+        plain.AddComponent<PlainSpinner>().like = spinner;
+        var changes = new Action[]
+        {
+            () => { },
+            () => spinner.DegreesPerSecond = new Vector3(5f, -12f, 40f),
+            () => spinner.SpeedFactor = 2.5f,
+            () => spinner.Space = Space.World,
+            () => Time.TimeScale = 0.5f,
+            () => Time.TimeScale = 0f,
+            () => Time.TimeScale = 1f,
+        };
+        try
+        {
+            foreach (var change in changes)
+            {
+                change();
+                host.Step(5);
+                Assert.Equal(plain.Transform.Rotation, spun.Transform.Rotation);
+            }
+        }
+        finally { Time.TimeScale = 1f; }
     }
 }

@@ -95,38 +95,86 @@ public partial class AIPatrolScript
         _markerImage!.Color = new Color(c.R, c.G, c.B, _markerImage.Color.A);
     }
 
+    // The marker's parts and what was last written to it, so a frame in which nothing moved writes nothing.
+    BlipTurner _blipTurner;
+    SceneObject? _partsOf, _blipPartsOf;
+    Transform? _markerParent;
+    RectTransform? _markerRt, _markerLayer, _blipRt;
+    Vector3 _markerSet, _markerRead;
+    bool _markerWritten, _layerInverseKnown;
+    Matrix4x4 _layerWorld, _layerInverse;
+    RectMemo _markerRect, _blipRect;
+    BarParts _shieldParts, _hullParts;
+
+    void TakeMarkerParts()
+    {
+        _partsOf = NPCFocusClone;
+        _blipPartsOf = radarPipClone;
+        _markerRt = NPCFocusClone ? NPCFocusClone!.GetComponent<RectTransform>() : null;
+        _markerParent = NPCFocusClone ? NPCFocusClone!.Transform.Parent : null;
+        _markerLayer = _markerParent?.SceneObject.GetComponent<RectTransform>();
+        _blipRt = radarPipClone ? radarPipClone!.GetComponent<RectTransform>() : null;
+        _markerWritten = _layerInverseKnown = false;
+        _markerRect = _blipRect = default;
+    }
+
     /// <summary>Puts the marker over the NPC and turns the blip on the ring toward it.</summary>
     void PlaceTargeting()
     {
         if (!NPCFocusClone || !viewer) return;
-        var S = viewer!.WorldToScreenPoint(Transform.Position);
-        var V = viewer.WorldToViewportPoint(Transform.Position);
-        HudPlacement.PlaceAtScreenPoint(NPCFocusClone!, new Vector2(S.X, S.Y));
+        var V = viewer!.WorldToViewportPoint(Transform.Position);
+        var S = new Vector3(V.X * Screen.Width, V.Y * Screen.Height, V.Z);
+        var mt = NPCFocusClone!.Transform;
+        if (!ReferenceEquals(NPCFocusClone, _partsOf) || !ReferenceEquals(radarPipClone, _blipPartsOf) || !ReferenceEquals(mt.Parent, _markerParent))
+            TakeMarkerParts();
+
+        // Over the NPC; the depth the transform carries shrinks tenfold each frame with its sign turned.
+        var to = new Vector3(S.X, S.Y, mt.Position.Z * -0.1f);
+        if (!_markerWritten || to != _markerSet || mt.Position != _markerRead)
+        {
+            // As setting the world position does, through the layer's inverse, which is kept while the layer holds still.
+            if (_markerParent != null)
+            {
+                var world = _markerParent.LocalToWorld;
+                if (!_layerInverseKnown || world != _layerWorld)
+                {
+                    _layerWorld = world;
+                    Matrix4x4.Invert(world, out _layerInverse);
+                    _layerInverseKnown = true;
+                }
+                mt.LocalPosition = Vector3.Transform(to, _layerInverse);
+            }
+            else mt.Position = to;
+            _markerSet = to;
+            _markerRead = mt.Position;
+            _markerWritten = true;
+        }
+        HudPlacement.Layer layer = default;
+        if (_markerLayer != null)
+        {
+            layer = HudPlacement.LayerOf(_markerLayer);
+            if (_markerRt != null && layer.UnderCanvas) _markerRt.AnchoredPosition = layer.ToLocal(new Vector2(S.X, S.Y));
+        }
 
         bool offRing = false;
         if (radarPipClone)
         {
-            offRing = HudPlacement.TurnBlip(radarPipClone!, S, out _);
+            offRing = _blipTurner.Turn(radarPipClone!, S, out _);
             if (_blipImage) _blipImage!.Enabled = offRing;
             if (_blipHighlight) _blipHighlight!.Enabled = offRing;
-            var brt = radarPipClone!.GetComponent<RectTransform>();
-            if (brt) radarRect = brt!.Rect;
+            if (_blipRt) radarRect = _blipRect.Of(_blipRt!);
         }
-        var mrt = NPCFocusClone!.GetComponent<RectTransform>();
-        if (mrt) NPCRect = mrt!.Rect;
+        if (_markerRt) NPCRect = _markerRect.Of(_markerRt!);
 
         bool onScreen = S.Z > 0f && V.X > 0f && V.X < 1f && V.Y > 0f && V.Y < 1f;
         if (_markerImage) _markerImage!.Enabled = onScreen;
         if (_unlockImage) _unlockImage!.Enabled = onScreen;
         if (_childThreeImage) _childThreeImage!.Enabled = onScreen;
-        ShowBarParts(shieldSlider, onScreen);
-        ShowBarParts(hullSlider, onScreen);
+        _shieldParts.Show(shieldSlider, onScreen);
+        _hullParts.Show(hullSlider, onScreen);
         if (!onScreen && _blipImage) _blipImage!.Enabled = true;
         isLockable = onScreen;
         if (_marker) _marker!.onScreen = onScreen;
-
-        var p = NPCFocusClone.Transform.Position;
-        NPCFocusClone.Transform.Position = new Vector3(p.X, p.Y, p.Z * -0.1f);
 
         if (Console.UIHidden)
         {
@@ -135,11 +183,59 @@ public partial class AIPatrolScript
         }
     }
 
-    static void ShowBarParts(Slider? bar, bool show)
+    /// <summary>
+    /// An element's rectangle, measured again only when what it is made of changes: its own size, anchors and
+    /// pivot, and the size of the layer it lies in. Its position does not enter it.
+    /// </summary>
+    struct RectMemo
     {
-        if (!bar) return;
-        var t = bar!.Transform;
-        if (t.ChildCount > 1 && t.GetChild(1).SceneObject.ActiveSelf != show) t.GetChild(1).SceneObject.SetActive(show);
-        if (t.ChildCount > 0 && t.GetChild(0).SceneObject.ActiveSelf != show) t.GetChild(0).SceneObject.SetActive(show);
+        RectTransform? _of, _parentRt;
+        Transform? _parent;
+        Vector2 _size, _pivot, _min, _max, _parentSize;
+        Rect _rect;
+        bool _known;
+
+        public Rect Of(RectTransform rt)
+        {
+            var parent = rt.Transform.Parent;
+            if (!ReferenceEquals(rt, _of) || !ReferenceEquals(parent, _parent))
+            {
+                _of = rt;
+                _parent = parent;
+                _parentRt = parent?.SceneObject.GetComponent<RectTransform>();
+                _known = false;
+            }
+            var ps = _parentRt != null ? HudPlacement.LayerOf(_parentRt).Local.Size : new Vector2(Screen.Width, Screen.Height);
+            if (_known && rt.SizeDelta == _size && rt.Pivot == _pivot && rt.AnchorMin == _min && rt.AnchorMax == _max && ps == _parentSize) return _rect;
+            _size = rt.SizeDelta; _pivot = rt.Pivot; _min = rt.AnchorMin; _max = rt.AnchorMax; _parentSize = ps;
+            _rect = rt.Rect;
+            _known = true;
+            return _rect;
+        }
+    }
+
+    /// <summary>Children 0 and 1 of a bar (fill and frame), found once per bar.</summary>
+    struct BarParts
+    {
+        Slider? _bar;
+        SceneObject? _first, _second;
+        int _count;
+
+        public void Show(Slider? bar, bool show)
+        {
+            if (!bar) return;
+            var t = bar!.Transform;
+            if (!ReferenceEquals(bar, _bar) || t.ChildCount != _count
+                || (_count > 0 && !ReferenceEquals(t.GetChild(0).SceneObject, _first))
+                || (_count > 1 && !ReferenceEquals(t.GetChild(1).SceneObject, _second)))
+            {
+                _bar = bar;
+                _count = t.ChildCount;
+                _first = _count > 0 ? t.GetChild(0).SceneObject : null;
+                _second = _count > 1 ? t.GetChild(1).SceneObject : null;
+            }
+            if (_second != null && _second.ActiveSelf != show) _second.SetActive(show);
+            if (_first != null && _first.ActiveSelf != show) _first.SetActive(show);
+        }
     }
 }

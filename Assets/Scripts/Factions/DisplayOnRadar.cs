@@ -19,6 +19,7 @@ public class DisplayOnRadar : Behaviour
     public bool hostile;
 
     Image? _arrow, _own;
+    BlipTurner _turner;
 
     protected override void Start()
     {
@@ -49,7 +50,7 @@ public class DisplayOnRadar : Behaviour
         if (!radarPipClone && !CollisionScript.docked) CreateBlip();
         if (CollisionScript.docked || !radarPipClone || !viewer) return;
         vector = viewer!.WorldToScreenPoint(Transform.Position);
-        bool off = HudPlacement.TurnBlip(radarPipClone!, vector, out _);
+        bool off = _turner.Turn(radarPipClone!, vector, out _);
         if (_own) _own!.Enabled = false;
         if (_arrow)
         {

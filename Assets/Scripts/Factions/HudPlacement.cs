@@ -5,74 +5,80 @@ namespace Starlane.Game;
 
 /// <summary>
 /// Places HUD elements by screen pixels. An element's transform keeps the pixel position the game reasons with
-/// (markers over their NPC, blips at the ring's centre, turned toward their NPC); its rectangle is where it is drawn.
+/// (markers over their NPC, blips at the ring's centre, turned toward their NPC); its rectangle is where it is drawn,
+/// in the units of the layer it lies in.
 /// </summary>
 public static class HudPlacement
 {
-    /// <summary>Puts an element (anchored at its parent's centre) over a screen point.</summary>
-    public static void PlaceAtScreenPoint(SceneObject element, Vector2 screen)
-    {
-        var rt = element.GetComponent<RectTransform>();
-        element.Transform.Position = new Vector3(screen.X, screen.Y, element.Transform.Position.Z);
-        var parent = element.Transform.Parent;
-        var prt = parent?.SceneObject.GetComponent<RectTransform>();
-        if (rt == null || prt == null) return;
-        if (RectTransform.ScreenPointToLocalPointInRectangle(prt, screen, out var local)) rt.AnchoredPosition = local;
-    }
-
-    /// <summary>Pixels per canvas unit of an element's parent.</summary>
-    static float ParentScale(SceneObject element)
-    {
-        var prt = element.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
-        if (prt == null) return 1f;
-        var r = prt.Rect;
-        var s = prt.ScreenRect;
-        return r.Width > 0f ? s.Width / r.Width : 1f;
-    }
-
     /// <summary>
-    /// Turns a blip, centred on the radar ring, toward a screen position S (S.z is the depth; behind the camera
-    /// the projection is mirrored, so the blip turns the other way), and draws it on the ring where it points.
-    /// The blip's child 0 marks the ring's radius. Returns whether S lies outside the ring or behind.
+    /// How a HUD layer maps screen pixels to its own units, as of one frame. Every marker of a fight asks the
+    /// same layer the same question each frame; resolving the layer walks up to its canvas each time.
     /// </summary>
-    public static bool TurnBlip(SceneObject blip, Vector3 S, out float degrees)
+    public struct Layer
     {
-        var t = blip.Transform;
-        var prt = t.Parent?.SceneObject.GetComponent<RectTransform>();
-        float scale = ParentScale(blip);
-        var centre = prt != null ? prt.ScreenCenter : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        t.Position = new Vector3(centre.X, centre.Y, 0f);
-        float radius = 0f;
-        var edgeRt = t.ChildCount > 0 ? t.GetChild(0).SceneObject.GetComponent<RectTransform>() : null;
-        if (edgeRt != null)
-        {
-            radius = edgeRt.AnchoredPosition.Length();
-            t.GetChild(0).LocalPosition = new Vector3(-radius * scale, 0f, 0f);
-        }
+        internal RectTransform? Owner;
+        internal int Frame, Width, Height;
+        internal float UiScale;
+        /// <summary>False when the layer stands under no canvas (nothing is placed in it then).</summary>
+        public bool UnderCanvas;
+        /// <summary>Pixels per layer unit (across), the layer's rectangle and where it sits on screen.</summary>
+        public float Scale;
+        public Rect Local, Screen;
+        Vector2 _origin, _pixels;
 
-        var P = t.Position;
-        var D = new Vector3(S.X - P.X, S.Y - P.Y, -P.Z);
-        var along = S.Z > 0f ? -D : D;
-        if (along.LengthSquared() > 1e-12f) t.Rotation = Rot.FromToRotation(Vec.Right, Vector3.Normalize(along));
-        var R = t.ChildCount > 0 ? t.GetChild(0).Position : P;
-        var ring = new Vector3(R.X - P.X, R.Y - P.Y, -P.Z);
-        bool off = D.Length() > ring.Length() || S.Z < 0f;
+        /// <summary>A screen point in the layer's units, measured from its pivot.</summary>
+        public readonly Vector2 ToLocal(Vector2 screen) => (screen - _origin) / _pixels;
 
-        // Drawn on the ring on the side the blip points to (away from its x axis).
-        var x = Vector3.Transform(Vec.Right, t.Rotation);
-        var u = new Vector2(-x.X, -x.Y);
-        if (u.LengthSquared() < 1e-12f) u = new Vector2(0f, 1f);
-        u = Vector2.Normalize(u);
-        degrees = MathF.Atan2(u.Y, u.X) * Mathx.Rad2Deg;
-        var rt = blip.GetComponent<RectTransform>();
-        if (rt != null) rt.AnchoredPosition = u * radius;
-        var img = blip.GetComponent<Image>();
-        if (img != null) img.Rotation = degrees;
-        for (int i = 1; i < t.ChildCount; i++)
+        const float Span = 4096f;
+
+        internal static Layer Resolve(RectTransform rt)
         {
-            var ci = t.GetChild(i).SceneObject.GetComponent<Image>();
-            if (ci != null) ci.Rotation = degrees;
+            var l = new Layer { Owner = rt };
+            // local = (screen - origin) / pixels, so two points give both; far apart, so the difference keeps its digits.
+            l.UnderCanvas = RectTransform.ScreenPointToLocalPointInRectangle(rt, Vector2.Zero, out var at0);
+            RectTransform.ScreenPointToLocalPointInRectangle(rt, new Vector2(Span, Span), out var at1);
+            var d = at1 - at0;
+            l._pixels = new Vector2(d.X != 0f ? Span / d.X : 0f, d.Y != 0f ? Span / d.Y : 0f);
+            l._origin = -at0 * l._pixels;
+            l.Local = rt.Rect;
+            l.Screen = rt.ScreenRect;
+            l.Scale = l.Local.Width > 0f ? l.Screen.Width / l.Local.Width : 1f;
+            return l;
         }
-        return off;
+    }
+
+    // A handful of layers carry markers and blips. A layer is looked at again each frame, and at once when the
+    // screen or the interface scale changes; a slot whose layer is gone with its scene is taken first.
+    static readonly Layer[] _layers = new Layer[4];
+    static int _nextLayer;
+
+    /// <summary>The screen mapping of a HUD layer in this frame.</summary>
+    public static Layer LayerOf(RectTransform rt)
+    {
+        int frame = Time.FrameCount, w = Platform.Screen.Width, h = Platform.Screen.Height;
+        float ui = Canvas.UiScale;
+        int free = -1;
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            ref var l = ref _layers[i];
+            if (ReferenceEquals(l.Owner, rt))
+            {
+                if (l.Frame != frame || l.Width != w || l.Height != h || l.UiScale != ui) Fill(ref l, rt, frame, w, h, ui);
+                return l;
+            }
+            if (free < 0 && !l.Owner) free = i;
+        }
+        if (free < 0) { free = _nextLayer; _nextLayer = (_nextLayer + 1) % _layers.Length; }
+        Fill(ref _layers[free], rt, frame, w, h, ui);
+        return _layers[free];
+    }
+
+    static void Fill(ref Layer l, RectTransform rt, int frame, int w, int h, float ui)
+    {
+        l = Layer.Resolve(rt);
+        l.Frame = frame;
+        l.Width = w;
+        l.Height = h;
+        l.UiScale = ui;
     }
 }

@@ -415,40 +415,27 @@ public class SpawnScript : Behaviour
         TerranHostile = IMCHostile = ZizarereHostile = PirateHostile = false;
     }
 
-    // One walk of the scene gathers all four tags; the bags are then filled tag by tag in the fixed order.
-    static readonly List<SceneObject> _ziz = new(64), _terran = new(64), _pirate = new(64), _imc = new(64);
-    static readonly Action<SceneObject> Gather = o =>
-    {
-        switch (o.Tag)
-        {
-            case ZizarereTag: _ziz.Add(o); break;
-            case TerranTag: _terran.Add(o); break;
-            case PirateTag: _pirate.Add(o); break;
-            case IMCTag: _imc.Add(o); break;
-        }
-    };
-
     /// <summary>
-    /// Rebuilds the five bags from the active NPC-tagged objects. The bags are emptied in place rather than
-    /// replaced, so every holder of a faction's bag sees the rebuild.
+    /// Rebuilds the five bags from the active NPC-tagged objects, tag by tag in a fixed order, each tag's objects in
+    /// scene order. The bags are emptied in place rather than replaced, so every holder of a faction's bag sees the
+    /// rebuild. An object has one tag, so none can be gathered twice.
     /// </summary>
     public static void updateLists()
     {
         ClearBags();
-        _ziz.Clear(); _terran.Clear(); _pirate.Clear(); _imc.Clear();
-        if (Engine.IsRunning) Engine.Current.ForEachActiveObject(Gather);
-        foreach (var o in _ziz) { AddOnce(TerranTargets, o); AddOnce(PirateTargets, o); AddOnce(allShips, o); }
-        foreach (var o in _terran) { AddOnce(ZizarereTargets, o); AddOnce(PirateTargets, o); AddOnce(allShips, o); }
-        foreach (var o in _pirate) { AddOnce(TerranTargets, o); AddOnce(ZizarereTargets, o); AddOnce(IMCTargets, o); AddOnce(allShips, o); }
-        foreach (var o in _imc) { AddOnce(PirateTargets, o); AddOnce(allShips, o); }
-        TerranCount = _terran.Count;
-        ZizarereCount = _ziz.Count;
-        TerranTargets.cleanUp();
-        IMCTargets.cleanUp();
-        PirateTargets.cleanUp();
-        ZizarereTargets.cleanUp();
-        allShips.cleanUp();
-        _ziz.Clear(); _terran.Clear(); _pirate.Clear(); _imc.Clear();
+        TerranCount = ZizarereCount = 0;
+        if (!Engine.IsRunning) return;
+        var engine = Engine.Current;
+        var ziz = engine.ActiveObjectsWithTag(ZizarereTag);
+        foreach (var o in ziz) { TerranTargets.add(o); PirateTargets.add(o); allShips.add(o); }
+        var terran = engine.ActiveObjectsWithTag(TerranTag);
+        foreach (var o in terran) { ZizarereTargets.add(o); PirateTargets.add(o); allShips.add(o); }
+        var pirate = engine.ActiveObjectsWithTag(PirateTag);
+        foreach (var o in pirate) { TerranTargets.add(o); ZizarereTargets.add(o); IMCTargets.add(o); allShips.add(o); }
+        var imc = engine.ActiveObjectsWithTag(IMCTag);
+        foreach (var o in imc) { PirateTargets.add(o); allShips.add(o); }
+        TerranCount = terran.Length;
+        ZizarereCount = ziz.Length;
     }
 
     static void ClearBags()
@@ -458,11 +445,6 @@ public class SpawnScript : Behaviour
         IMCTargets.clear();
         PirateTargets.clear();
         allShips.clear();
-    }
-
-    static void AddOnce(SimpleBag bag, SceneObject o)
-    {
-        if (!bag.contains(o)) bag.add(o);
     }
 
     /// <summary>True when no NPC in <see cref="allShips"/> attacks the player (an entry without a controller ends the scan).</summary>

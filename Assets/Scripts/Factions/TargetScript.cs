@@ -29,6 +29,10 @@ public class TargetScript : Behaviour
     public bool onScreen;
 
     Image? _image, _unTargetedImage, _unTargetedTurretImage;
+    // The blip's own image and its lock highlight, found again only when the blip or its children change.
+    SceneObject? _blipOf, _highlightOf;
+    int _blipChildren = -1;
+    Image? _blipImage, _highlight;
     Button? _button;
     static readonly List<SceneObject> _contacts = new(64);
 
@@ -78,8 +82,9 @@ public class TargetScript : Behaviour
     protected override void Update()
     {
         Cache();
-        var blipImage = radarPoint ? radarPoint!.GetComponent<Image>() : null;
-        var highlight = radarPoint && radarPoint!.Transform.ChildCount > 1 ? radarPoint.Transform.GetChild(1).SceneObject.GetComponent<Image>() : null;
+        CacheBlip();
+        var blipImage = _blipImage;
+        var highlight = _highlight;
         if (targeted)
         {
             if (isTurret && radarPoint && !radarPoint!.ActiveSelf) radarPoint.SetActive(true);
@@ -100,6 +105,24 @@ public class TargetScript : Behaviour
             SetAlpha(highlight, 0f);
             if (isTurret && radarPoint && radarPoint!.ActiveSelf) radarPoint.SetActive(false);
         }
+    }
+
+    void CacheBlip()
+    {
+        if (!radarPoint)
+        {
+            _blipOf = _highlightOf = null;
+            _blipImage = _highlight = null;
+            return;
+        }
+        var t = radarPoint!.Transform;
+        var second = t.ChildCount > 1 ? t.GetChild(1).SceneObject : null;
+        if (ReferenceEquals(radarPoint, _blipOf) && t.ChildCount == _blipChildren && ReferenceEquals(second, _highlightOf)) return;
+        _blipOf = radarPoint;
+        _blipChildren = t.ChildCount;
+        _highlightOf = second;
+        _blipImage = radarPoint.GetComponent<Image>();
+        _highlight = second ? second!.GetComponent<Image>() : null;
     }
 
     /// <summary>Sets a graphic's alpha keeping the marker's own colour.</summary>

@@ -189,7 +189,8 @@ public class miningManager : Behaviour
     {
         if (!viewer || !_rect) return;
         screenPoint = viewer!.WorldToViewportPoint(Transform.Position);
-        var screen = viewer.WorldToScreenPoint(Transform.Position);
+        // The screen point is the viewport point in pixels: one projection serves both.
+        var screen = new Vector3(screenPoint.X * Screen.Width, screenPoint.Y * Screen.Height, screenPoint.Z);
         float scale = _canvas ? _canvas!.ScaleFactor : 1f;
         var pos = new Vector2(screen.X, screen.Y) / scale;
         bool visible = screen.Z > 0f && screenPoint.X > 0f && screenPoint.X < 1f && screenPoint.Y > 0f && screenPoint.Y < 1f;
@@ -198,7 +199,7 @@ public class miningManager : Behaviour
         if (visible && _rect!.AnchoredPosition != placed) _rect.AnchoredPosition = placed;
         // The radar is the ring round the middle of the view.
         var mid = _canvas ? _canvas!.Size * 0.5f : Vector2.Zero;
-        var radar = center && center!.GetComponent<RectTransform>() is { } rr && center.ActiveInHierarchy ? rr.AnchoredPosition + mid : mid;
+        var radar = center && RadarRect() is { } rr && center!.ActiveInHierarchy ? rr.AnchoredPosition + mid : mid;
         v = new Vector3(pos.X - radar.X, pos.Y - radar.Y, 0f);
 
         bool icon = visible, words = visible;
@@ -211,6 +212,20 @@ public class miningManager : Behaviour
         if (_inner) _inner!.Enabled = icon;
         _shown = icon; _textShown = words;
         FitBackground();
+    }
+
+    SceneObject? _radarOf;
+    RectTransform? _radarRect;
+
+    // Looked up again whenever the radar object is another one or its rect went away.
+    RectTransform? RadarRect()
+    {
+        if (!ReferenceEquals(_radarOf, center) || !_radarRect)
+        {
+            _radarOf = center;
+            _radarRect = center ? center!.GetComponent<RectTransform>() : null;
+        }
+        return _radarRect;
     }
 
     void FitBackground()

@@ -18,12 +18,34 @@ public class Billboard : Behaviour
         return null;
     }
 
+    static SceneObject? _mainOf, _pauseOf;
+    static Camera? _mainCam, _pauseCam;
+
     static bool Looking(SceneObject? viewer)
     {
         if (!viewer) return false;
-        var cam = viewer!.GetComponent<Camera>();
+        var cam = ReferenceEquals(viewer, ViewerMain) ? CameraOf(viewer!, ref _mainOf, ref _mainCam)
+            : ReferenceEquals(viewer, ViewerPause) ? CameraOf(viewer!, ref _pauseOf, ref _pauseCam)
+            : viewer!.GetComponent<Camera>();
         return cam != null && cam.IsActiveAndEnabled;
     }
+
+    // Looked up again whenever the viewer is another object or its camera went away.
+    static Camera? CameraOf(SceneObject viewer, ref SceneObject? of, ref Camera? cam)
+    {
+        if (!ReferenceEquals(of, viewer) || !cam)
+        {
+            of = viewer;
+            cam = viewer.GetComponent<Camera>();
+        }
+        return cam;
+    }
+
+    // The turn last made and what it was made from: with the same viewer point, the same own place, the same
+    // parent and the rotation still the one set, turning again would set the very same rotation.
+    Vector3 _lastAt, _lastOwn;
+    Quaternion _lastParent, _lastSet;
+    bool _turned;
 
     protected override void Start() => Viewer();
 
@@ -32,9 +54,28 @@ public class Billboard : Behaviour
         var viewer = Viewer();
         if (viewer == null) return;
         var at = viewer.Position;
-        var own = Transform.Position;
+        var t = Transform;
+        var own = t.Position;
         var flat = new Vector3(at.X, own.Y, at.Z);
         if ((flat - own).LengthSquared() < 1e-6f) return;
-        Transform.LookAt(flat);
+        var parent = t.Parent != null ? t.Parent.Rotation : Quaternion.Identity;
+        if (_turned && Same(at, _lastAt) && Same(own, _lastOwn) && Same(parent, _lastParent) && Same(t.LocalRotation, _lastSet)) return;
+        t.LookAt(flat);
+        _lastAt = at;
+        _lastOwn = own;
+        _lastParent = parent;
+        _lastSet = t.LocalRotation;
+        _turned = true;
     }
+
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

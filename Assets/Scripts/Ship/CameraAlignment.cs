@@ -163,8 +163,14 @@ public class CameraAlignment : Behaviour
         }
 
         ringSpeed = speedMod == 0f ? 10f : speed * 80f / speedMod + 10f;
+        // Every ring turns by the same step: the rotation is made once for all of them.
+        var ringStep = Rot.Euler(0f, 0f, ringSpeed * dt);
         for (int i = 0; i < rings.Length; i++)
-            if (rings[i]) rings[i].Transform.Rotate(0f, 0f, ringSpeed * dt);
+        {
+            if (!rings[i]) continue;
+            var t = rings[i].Transform;
+            t.LocalRotation = t.LocalRotation * ringStep;
+        }
 
         string sector = SceneManager.ActiveSceneName;
         bool rift = sector == RiftSector;

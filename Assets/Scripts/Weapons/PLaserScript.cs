@@ -36,7 +36,7 @@ public class PLaserScript : Behaviour
 
     bool _reloading;
     float _readyAt;
-    AudioSource? _sound;
+    AudioSource? _sound, _impactSound;
 
     protected override void Start()
     {
@@ -50,6 +50,7 @@ public class PLaserScript : Behaviour
         }
         if (!ownerShip) ownerShip = WeaponHits.ShipOf(SceneObject);
         _sound = burst0 ? burst0!.SceneObject.GetComponent<AudioSource>() : null;
+        _impactSound = impact ? impact!.SceneObject.GetComponent<AudioSource>() : null;
         int h = ShipStats.ActiveShip().hardpoints;
         thisDrain = drain / (h > 0 ? h : 1);
     }
@@ -73,16 +74,20 @@ public class PLaserScript : Behaviour
         bool trigger = isNPC ? fire : FireButton.isFire && thisDrain <= PowerScript.currentPower;
         if (trigger && FireReady) Shoot();
 
-        // Every frame the beam follows the emitter to whatever now stands in its way.
-        if (WeaponHits.Ray(Transform.Position, Transform.Forward, Reach, ownerShip, out var now))
+        // While the beam or the impact can be seen, the beam follows the emitter to whatever now stands in its
+        // way. Once both are spent nothing shows where the ray would land, and the next shot aims afresh.
+        if (BeamShown() || ImpactLive())
         {
-            SetEnd(now.Distance);
-            if (impact) impact!.Transform.Position = now.Point;
-        }
-        else
-        {
-            SetEnd(Reach);
-            if (impact) impact!.Clear();
+            if (WeaponHits.Ray(Transform.Position, Transform.Forward, Reach, ownerShip, out var now))
+            {
+                SetEnd(now.Distance);
+                if (impact) impact!.Transform.Position = now.Point;
+            }
+            else
+            {
+                SetEnd(Reach);
+                if (impact) impact!.Clear();
+            }
         }
 
         if (beam)
@@ -131,6 +136,26 @@ public class PLaserScript : Behaviour
             if (!isNPC) WeaponHits.Light(CameraAlignment.pLaserMarker);
         }
         else if (tag == WeaponHits.MineSensorTag) WeaponHits.DestroyMine(o);
+    }
+
+    /// <summary>
+    /// Whether the beam still puts anything on screen: it has width, and its alpha survives the 8-bit colour it
+    /// is drawn with (the additive blend adds nothing at zero alpha).
+    /// </summary>
+    bool BeamShown()
+    {
+        if (!beam || !beam!.IsVisible) return false;
+        if (MathF.Max(beam.StartWidth, beam.EndWidth) <= 0f) return false;
+        return MathF.Max(beam.StartColor.A, beam.EndColor.A) * beam.Material.Color.A * 255f >= 0.5f;
+    }
+
+    /// <summary>Whether the impact still has sparks, a burst to come or a sound that plays where it stands.</summary>
+    bool ImpactLive()
+    {
+        if (!impact) return false;
+        var e = impact!;
+        if (e.ParticleCount > 0 || e.IsPlaying || e.IsPaused) return true;
+        return _impactSound && _impactSound!.IsPlaying;
     }
 
     void SetEnd(float length)

@@ -56,7 +56,10 @@ public static class ClipSynth
 
     /// <summary>A tone gliding from one pitch to another (evenly in musical steps when both are above 0).</summary>
     public static AudioClip Sweep(float fromHz, float toHz, float seconds, Waveform waveform = Waveform.Sine,
-        float volume = 0.5f, float attack = 0.005f, float release = 0.05f)
+        float volume = 0.5f, float attack = 0.005f, float release = 0.05f) =>
+        Later($"Sweep {fromHz:0.#}-{toHz:0.#} Hz", Frames(seconds), () => MakeSweep(fromHz, toHz, seconds, waveform, volume, attack, release));
+
+    static AudioClip MakeSweep(float fromHz, float toHz, float seconds, Waveform waveform, float volume, float attack, float release)
     {
         var buf = new float[Frames(seconds)];
         Osc(buf, 0, buf.Length, fromHz, toHz, waveform, volume);
@@ -73,6 +76,13 @@ public static class ClipSynth
         CheckSameFormat(clips, out int channels, out int rate);
         int frames = 0;
         foreach (var c in clips) frames = Math.Max(frames, c.FrameCount);
+        // Mixing reads every part's samples: left for later, so the parts stay unmade until heard.
+        if (channels == 1 && rate == SampleRate) return Later("Mix", frames, () => MakeMix(clips, frames, channels, rate));
+        return MakeMix(clips, frames, channels, rate);
+    }
+
+    static AudioClip MakeMix(AudioClip[] clips, int frames, int channels, int rate)
+    {
         var buf = new float[frames * channels];
         foreach (var c in clips) AddFrames(buf, channels, c, 0);
         LimitPeak(buf, 1f);
@@ -85,6 +95,12 @@ public static class ClipSynth
         CheckSameFormat(clips, out int channels, out int rate);
         int frames = 0;
         foreach (var c in clips) frames += c.FrameCount;
+        if (channels == 1 && rate == SampleRate) return Later("Concat", frames, () => MakeConcat(clips, frames, channels, rate));
+        return MakeConcat(clips, frames, channels, rate);
+    }
+
+    static AudioClip MakeConcat(AudioClip[] clips, int frames, int channels, int rate)
+    {
         var buf = new float[frames * channels];
         int at = 0;
         foreach (var c in clips) { AddFrames(buf, channels, c, at); at += c.FrameCount; }

@@ -11,6 +11,9 @@ public abstract class Behaviour : Component
     internal int liveIndex = -1;
     // Places in the engine's Update, LateUpdate and FixedUpdate lists.
     internal int updateIndex = -1, lateUpdateIndex = -1, fixedUpdateIndex = -1;
+    // When it woke (the order its hooks run in) and which hooks its class overrides.
+    internal long wakeOrder;
+    internal byte hooks;
 
     internal ref int HookIndex(int slot)
     {
@@ -26,7 +29,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (owner == null || !awoken || !owner.ActiveInHierarchy) return;
+            if (owner == null || !awoken) return;
+            Engine.Current.RefreshHooks(this);
+            if (!owner.ActiveInHierarchy) return;
             if (value) Engine.Current.CallEnable(this);
             else Engine.Current.CallDisable(this);
         }

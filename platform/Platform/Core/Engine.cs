@@ -136,16 +136,16 @@ public sealed class Engine : IDisposable
             long p0 = Stopwatch.GetTimestamp();
             Physics.Step((float)step);
             physicsTicks += Stopwatch.GetTimestamp() - p0;
-            RunHook(_fixedUpdaters, Hook.FixedUpdate);
+            _fixedUpdaters.Run(_wakeCount);
             Routines.Run(endOfFrame: false, fixedStep: true);
             Time.inFixedStep = false;
             RunStarts();
         }
         Physics.StepRemainder = (float)Math.Max(0.0, _fixedAccumulator);
 
-        RunHook(_updaters, Hook.Update);
+        _updaters.Run(_wakeCount);
         Routines.Run(endOfFrame: false);
-        RunHook(_lateUpdaters, Hook.LateUpdate);
+        _lateUpdaters.Run(_wakeCount);
         Routines.Run(endOfFrame: true);
         Ui.LateFrame();
         Audio.Update(real);
@@ -176,9 +176,10 @@ public sealed class Engine : IDisposable
 
     enum Hook : byte { Update = 1, LateUpdate = 2, FixedUpdate = 4 }
 
-    // Only behaviours whose class overrides a hook are in its list, in the order they woke (the order
-    // of the live list), so the loop never calls an empty method. An inactive one costs a flag test.
-    readonly List<Behaviour?> _updaters = new(), _lateUpdaters = new(), _fixedUpdaters = new();
+    // Only behaviours whose class overrides a hook are in its list, and only while they are enabled on an
+    // active object, in the order they woke, so the loop never calls an empty method nor meets an idle one.
+    readonly HookList _updaters = new(0), _lateUpdaters = new(1), _fixedUpdaters = new(2);
+    long _wakeCount;
     static readonly Dictionary<Type, Hook> HookCache = new();
 
     static Hook HooksOf(Type type)
@@ -197,45 +198,29 @@ public sealed class Engine : IDisposable
     {
         b.liveIndex = _live.Count;
         _live.Add(b);
-        var h = HooksOf(b.GetType());
+        b.hooks = (byte)HooksOf(b.GetType());
+        b.wakeOrder = ++_wakeCount;
         b.updateIndex = b.lateUpdateIndex = b.fixedUpdateIndex = -1;
-        if ((h & Hook.Update) != 0) { b.updateIndex = _updaters.Count; _updaters.Add(b); }
-        if ((h & Hook.LateUpdate) != 0) { b.lateUpdateIndex = _lateUpdaters.Count; _lateUpdaters.Add(b); }
-        if ((h & Hook.FixedUpdate) != 0) { b.fixedUpdateIndex = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
+        RefreshHooks(b);
     }
 
     void RemoveLive(Behaviour b)
     {
         if (b.liveIndex >= 0 && b.liveIndex < _live.Count && _live[b.liveIndex] == (object)b) { _live[b.liveIndex] = null; _liveHoles = true; }
-        Unlist(_updaters, b, 0);
-        Unlist(_lateUpdaters, b, 1);
-        Unlist(_fixedUpdaters, b, 2);
+        _updaters.Leave(b);
+        _lateUpdaters.Leave(b);
+        _fixedUpdaters.Leave(b);
     }
 
-    static void Unlist(List<Behaviour?> list, Behaviour b, int slot)
+    /// <summary>Puts a woken behaviour in its hooks' lists, or takes it out, as it is now enabled on an active object or not.</summary>
+    internal void RefreshHooks(Behaviour b)
     {
-        int i = b.HookIndex(slot);
-        if (i >= 0 && i < list.Count && list[i] == (object)b) list[i] = null;
-    }
-
-    void RunHook(List<Behaviour?> list, Hook hook)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = list[i];
-            if (b == null || !b.started || !b.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (hook)
-                {
-                    case Hook.Update: b.Update(); break;
-                    case Hook.LateUpdate: b.LateUpdate(); break;
-                    default: b.FixedUpdate(); break;
-                }
-            }
-            catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.owner?.Name}' failed: {e}"); }
-        }
+        if (b.hooks == 0) return;
+        bool on = b.awoken && !b.destroyed && b.Enabled && b.owner != null && b.owner.ActiveInHierarchy;
+        var h = (Hook)b.hooks;
+        if ((h & Hook.Update) != 0) { if (on) _updaters.Join(b); else _updaters.Leave(b); }
+        if ((h & Hook.LateUpdate) != 0) { if (on) _lateUpdaters.Join(b); else _lateUpdaters.Leave(b); }
+        if ((h & Hook.FixedUpdate) != 0) { if (on) _fixedUpdaters.Join(b); else _fixedUpdaters.Leave(b); }
     }
 
     /// <summary>A failing behaviour is logged and the frame goes on, as a player would want.</summary>
@@ -259,6 +244,9 @@ public sealed class Engine : IDisposable
 
     void CompactLive()
     {
+        _updaters.CompactIfSparse();
+        _lateUpdaters.CompactIfSparse();
+        _fixedUpdaters.CompactIfSparse();
         if (!_liveHoles) return;
         int w = 0;
         for (int i = 0; i < _live.Count; i++)
@@ -269,23 +257,7 @@ public sealed class Engine : IDisposable
             _live[w++] = b;
         }
         _live.RemoveRange(w, _live.Count - w);
-        Compact(_updaters, 0);
-        Compact(_lateUpdaters, 1);
-        Compact(_fixedUpdaters, 2);
         _liveHoles = false;
-    }
-
-    static void Compact(List<Behaviour?> list, int slot)
-    {
-        int w = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b == null) continue;
-            b.HookIndex(slot) = w;
-            list[w++] = b;
-        }
-        list.RemoveRange(w, list.Count - w);
     }
 
     // ===================== lifecycle =====================
@@ -340,9 +312,12 @@ public sealed class Engine : IDisposable
     {
         if (obj.ActiveInHierarchy == active) return;
         obj.SetActiveInHierarchyFlag(active);
+        // The hook lists follow the flag even while a build holds the callbacks back.
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { awoken: true } hb) RefreshHooks(hb);
         if (_buildDepth == 0)
         {
-            var comps = obj.components;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (active) Activate(comps[i]); else Deactivate(comps[i]);
@@ -444,6 +419,7 @@ public sealed class Engine : IDisposable
         var comps = obj.components;
         for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
         obj.destroyed = true;
+        obj.tagIndex?.Remove(obj);
         Routines.StopAllOf(obj);
     }
 
@@ -491,6 +467,8 @@ public sealed class Engine : IDisposable
         foreach (var r in ActiveScene.roots.ToArray()) DestroyNow(r);
         ActiveScene.roots.Clear();
         ActiveScene = new SceneRecord(name);
+        // Anything the old scene left behind now sorts after the kept objects.
+        Transform.NextOrder();
         _building = ActiveScene;
         try { Build(builder); }
         finally { _building = null; }
@@ -519,6 +497,7 @@ public sealed class Engine : IDisposable
         var root = obj.Transform.Root.SceneObject;
         if (root.scene == Kept) return;
         root.scene?.roots.Remove(root);
+        root.Transform.siblingOrder = Transform.NextOrder();
         Kept.roots.Add(root);
         root.SetSceneDeep(Kept);
     }
@@ -555,39 +534,66 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    // Tags looked for at least once are indexed from then on; every object starts untagged, so that tag is not.
+    readonly Dictionary<string, TagIndex> _tagIndexes = new();
+
+    /// <summary>Lists an object under its tag while it is active in the hierarchy, and nowhere otherwise.</summary>
+    internal void SyncTag(SceneObject o)
+    {
+        TagIndex? want = null;
+        if (o.ActiveInHierarchy && o.Tag is { } tag && tag != SceneObject.UntaggedTag) _tagIndexes.TryGetValue(tag, out want);
+        if (ReferenceEquals(want, o.tagIndex)) return;
+        o.tagIndex?.Remove(o);
+        want?.Add(o);
+    }
+
+    TagIndex IndexOf(string tag)
+    {
+        if (_tagIndexes.TryGetValue(tag, out var index)) return index;
+        index = new TagIndex();
+        _tagIndexes[tag] = index;
+        for (int i = 0; i < ActiveScene.roots.Count; i++) IndexTag(ActiveScene.roots[i], tag, index);
+        for (int i = 0; i < Kept.roots.Count; i++) IndexTag(Kept.roots[i], tag, index);
+        return index;
+    }
+
+    static void IndexTag(SceneObject o, string tag, TagIndex index)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == tag) index.Add(o);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) IndexTag(t.GetChild(i).SceneObject, tag, index);
+    }
+
+    /// <summary>
+    /// The objects active in the hierarchy with this tag, in scene order (the order of <see cref="ForEachActiveObject"/>),
+    /// without a walk of the scene. Read it at once: the span is only good until objects next change.
+    /// </summary>
+    public ReadOnlySpan<SceneObject> ActiveObjectsWithTag(string tag)
+    {
+        if (tag == null || tag == SceneObject.UntaggedTag)
+        {
+            _untagged.Clear();
+            if (tag != null)
+            {
+                for (int i = 0; i < ActiveScene.roots.Count; i++) CollectTag(ActiveScene.roots[i], tag, _untagged);
+                for (int i = 0; i < Kept.roots.Count; i++) CollectTag(Kept.roots[i], tag, _untagged);
+            }
+            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_untagged);
+        }
+        return IndexOf(tag).Members(ActiveScene, Kept);
+    }
+    readonly List<SceneObject> _untagged = new();
+
     internal SceneObject? FindByTag(string tag)
     {
-        var r = FindTagIn(ActiveScene.roots, tag);
-        return r ?? FindTagIn(Kept.roots, tag);
-    }
-
-    static SceneObject? FindTagIn(List<SceneObject> roots, string tag)
-    {
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var r = FindTagDeep(roots[i], tag);
-            if (r != null) return r;
-        }
-        return null;
-    }
-
-    static SceneObject? FindTagDeep(SceneObject o, string tag)
-    {
-        if (o.destroyed || !o.ActiveInHierarchy) return null;
-        if (o.Tag == tag) return o;
-        var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var r = FindTagDeep(t.GetChild(i).SceneObject, tag);
-            if (r != null) return r;
-        }
-        return null;
+        var found = ActiveObjectsWithTag(tag);
+        return found.Length > 0 ? found[0] : null;
     }
 
     internal void FindAllByTag(string tag, List<SceneObject> results)
     {
-        for (int i = 0; i < ActiveScene.roots.Count; i++) CollectTag(ActiveScene.roots[i], tag, results);
-        for (int i = 0; i < Kept.roots.Count; i++) CollectTag(Kept.roots[i], tag, results);
+        foreach (var o in ActiveObjectsWithTag(tag)) results.Add(o);
     }
 
     static void CollectTag(SceneObject o, string tag, List<SceneObject> results)
@@ -697,7 +703,11 @@ public sealed class Engine : IDisposable
             if (c.destroyed) continue;
             var copy = (Component)CloneShallow(c);
             copy.owner = null; copy.awoken = false; copy.destroyed = false; copy.destroyQueued = false;
-            if (copy is Behaviour b) { b.started = false; b.enabledCalled = false; b.liveIndex = -1; }
+            if (copy is Behaviour b)
+            {
+                b.started = false; b.enabledCalled = false; b.liveIndex = -1;
+                b.updateIndex = b.lateUpdateIndex = b.fixedUpdateIndex = -1;
+            }
             map.map[c] = copy;
             pairs.Add((c, copy));
             dst.AttachComponent(copy);

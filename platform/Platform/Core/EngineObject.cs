@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Starlane.Platform;
 
 /// <summary>
@@ -11,15 +13,20 @@ public abstract class EngineObject
 
     public bool IsDestroyed => destroyed;
 
+    // Tested on nearly every line of game code: inlined, a test against null folds to a flag read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Exists(EngineObject? o) => o is not null && !o.destroyed;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool an = a is null || a.destroyed, bn = b is null || b.destroyed;
         if (an || bn) return an && bn;
         return ReferenceEquals(a, b);
     }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject? o) => Exists(o);
     public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);

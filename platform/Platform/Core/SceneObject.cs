@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Starlane.Platform;
 
@@ -11,7 +12,21 @@ public sealed class SceneObject : EngineObject
     internal SceneRecord? scene;
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (value == _tag) return;
+            _tag = value;
+            if (Engine.IsRunning) Engine.Current.SyncTag(this);
+        }
+    }
+    string _tag = UntaggedTag;
+    internal const string UntaggedTag = "Untagged";
+    // The tag index this object is listed in, and where.
+    internal TagIndex? tagIndex;
+    internal int tagSlot = -1;
     /// <summary>Physics layer, 0..31.</summary>
     public int Layer { get; set; }
     public Transform Transform { get; }
@@ -23,6 +38,7 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform(this);
         var engine = Engine.Current;
         scene = engine.SceneForNewObjects;
+        Transform.siblingOrder = Transform.NextOrder();
         scene.roots.Add(this);
         _activeInHierarchy = true;
     }
@@ -38,7 +54,7 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !destroyed;
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool CompareTag(string tag) => _tag == tag;
     public string SceneName => scene?.Name ?? "";
 
     public void SetActive(bool value)
@@ -50,7 +66,11 @@ public sealed class SceneObject : EngineObject
         Engine.Current.SetHierarchyActive(this, parentActive && value);
     }
 
-    internal void SetActiveInHierarchyFlag(bool v) => _activeInHierarchy = v;
+    internal void SetActiveInHierarchyFlag(bool v)
+    {
+        _activeInHierarchy = v;
+        Engine.Current.SyncTag(this);
+    }
 
     internal void OnParentChanged()
     {
@@ -58,7 +78,11 @@ public sealed class SceneObject : EngineObject
         var parent = Transform.Parent;
         if (parent == null)
         {
-            if (scene != null && !scene.roots.Contains(this)) scene.roots.Add(this);
+            if (scene != null && !scene.roots.Contains(this))
+            {
+                Transform.siblingOrder = Transform.NextOrder();
+                scene.roots.Add(this);
+            }
         }
         else
         {
@@ -105,8 +129,8 @@ public sealed class SceneObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) return t;
+        foreach (var c in CollectionsMarshal.AsSpan(components))
+            if (c is T t && !c.destroyed) return t;
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Starlane.Platform;
 
@@ -16,12 +17,23 @@ public sealed class Transform
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    // The inverse of the world matrix, worked out when first asked for after the world matrix changed: a camera
+    // or a parent is asked for it many times a frame.
+    Matrix4x4 _worldInverse;
+    bool _inverseStale = true;
 
     // The physics world of the bodies and colliders on this transform hears when it (or anything above it)
     // moves, so a scene query syncs what moved rather than every body there is.
     internal PhysicsWorld? moveWatcher;
     internal int moveWatchers;
     internal bool moveQueued;
+
+    // Rises along every list of siblings (and of a scene's roots), so scene order can be compared without a walk.
+    internal long siblingOrder;
+    static long _structureStamp;
+    /// <summary>Changes whenever an object is placed in a list of siblings or roots, or siblings are reordered.</summary>
+    internal static long StructureStamp => _structureStamp;
+    internal static long NextOrder() => ++_structureStamp;
 
     internal Transform(SceneObject owner) { _owner = owner; }
 
@@ -66,7 +78,19 @@ public sealed class Transform
         }
     }
     public Matrix4x4 LocalToWorld { get { Refresh(); return _world; } }
-    public Matrix4x4 WorldToLocal { get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; } }
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_world, out _worldInverse);
+                _inverseStale = false;
+            }
+            return _worldInverse;
+        }
+    }
 
     public Vector3 Forward { get => Vector3.Transform(Vec.Forward, Rotation); set => Rotation = Rot.LookRotation(value, Up); }
     public Vector3 Up { get => Vector3.Transform(Vec.Up, Rotation); set => Rotation = Rot.FromToRotation(Vec.Up, value); }
@@ -123,7 +147,11 @@ public sealed class Transform
         if (_parent != null) UiSystem.Touch(_parent._owner);
         _parent?.children.Remove(this);
         _parent = parent;
-        parent?.children.Add(this);
+        if (parent != null)
+        {
+            siblingOrder = NextOrder();
+            parent.children.Add(this);
+        }
         if (worldPositionStays)
         {
             Position = wp; Rotation = wr;
@@ -134,6 +162,20 @@ public sealed class Transform
         UiSystem.Touch(_owner);
         _owner.OnParentChanged();
     }
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the rotation's rows scaled and the position as the last
+    /// row. Adding zero gives a zero the sign the two full matrix products would have given it.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 t)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(q);
+        return new Matrix4x4(
+            s.X * r.M11 + 0f, s.X * r.M12 + 0f, s.X * r.M13 + 0f, 0f,
+            s.Y * r.M21 + 0f, s.Y * r.M22 + 0f, s.Y * r.M23 + 0f, 0f,
+            s.Z * r.M31 + 0f, s.Z * r.M32 + 0f, s.Z * r.M33 + 0f, 0f,
+            t.X + 0f, t.Y + 0f, t.Z + 0f, 1f);
+    }
+
     static float Div(float a, float b) => b == 0f ? a : a / b;
 
     public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? _owner.RootIndex();
@@ -143,6 +185,7 @@ public sealed class Transform
         var list = _parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        for (int i = 0; i < list.Count; i++) list[i].siblingOrder = NextOrder();
         UiSystem.Touch(_owner);
     }
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -184,14 +227,15 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         moveWatcher?.NoteMoved(this);
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyDeep();
+        foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyDeep();
     }
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localScale, _localRotation, _localPosition);
         if (_parent == null) { _world = local; _worldRotation = _localRotation; }
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
+        _inverseStale = true;
         _dirty = false;
     }
 }

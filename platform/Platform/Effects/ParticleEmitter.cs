@@ -220,6 +220,11 @@ public sealed class ParticleEmitter : Behaviour
 
     void Age(float dt, Quaternion rot)
     {
+        if (GravityModifier == 0f && Drag == 0f)
+        {
+            Drift(dt);
+            return;
+        }
         Vector3 g = Gravity * (GravityModifier * dt);
         if (SimulationSpace == SimulationSpace.Local) g = Vector3.Transform(g, Quaternion.Inverse(rot));
         float keep = MathF.Max(0f, 1f - Drag * dt);
@@ -235,6 +240,25 @@ public sealed class ParticleEmitter : Behaviour
                 continue;
             }
             p.Velocity = (p.Velocity + g) * keep;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    // Without gravity or drag a particle keeps its velocity: it only ages and coasts.
+    void Drift(float dt)
+    {
+        var ps = _particles!;
+        int i = 0;
+        while (i < _count)
+        {
+            ref Particle p = ref ps[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                ps[i] = ps[--_count];
+                continue;
+            }
             p.Position += p.Velocity * dt;
             i++;
         }

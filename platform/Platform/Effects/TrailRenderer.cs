@@ -64,26 +64,32 @@ public sealed class TrailRenderer : Behaviour
     public void Tick()
     {
         float now = GameTime.TimeSinceStart;
-        while (_count > 0 && now - _ring[_oldest].Time > Time)
+        var ring = _ring;
+        int len = ring.Length;
+        // Indices wrap by a subtraction: the oldest is always inside the ring and the count never exceeds it.
+        while (_count > 0 && now - ring[_oldest].Time > Time)
         {
-            _oldest = (_oldest + 1) % _ring.Length;
+            if (++_oldest == len) _oldest = 0;
             _count--;
         }
         if (!Emitting) return;
         Vector3 p = Transform.Position;
         if (_count > 0)
         {
-            var newest = _ring[(_oldest + _count - 1) % _ring.Length];
+            int last = _oldest + _count - 1;
+            if (last >= len) last -= len;
             // A hair of slack: steady motion of exactly the minimum distance a frame must lay a point every frame.
             float min = MinVertexDistance * 0.9999f;
-            if (Vector3.DistanceSquared(newest.Position, p) < min * min) return;
+            if (Vector3.DistanceSquared(ring[last].Position, p) < min * min) return;
         }
-        if (_count == _ring.Length)
+        if (_count == len)
         {
-            _oldest = (_oldest + 1) % _ring.Length;
+            if (++_oldest == len) _oldest = 0;
             _count--;
         }
-        _ring[(_oldest + _count) % _ring.Length] = new TrailPoint { Position = p, Time = now };
+        int slot = _oldest + _count;
+        if (slot >= len) slot -= len;
+        ring[slot] = new TrailPoint { Position = p, Time = now };
         _count++;
     }
 

@@ -218,16 +218,15 @@ public sealed class PhysicsWorld : IDisposable
                         continue;
                     }
                     if (p == c.lastPos && r == c.lastRot) continue;
-                    c.jbody!.Position = p.ToJ();
-                    c.jbody.Orientation = r.ToJ();
+                    SetPose(c.jbody!, p, r);
                     c.lastPos = p;
                     c.lastRot = r;
                 }
                 else if (bodies && comps[i] is Rigidbody rb && rb.body != null && ReferenceEquals(rb.world, this))
                 {
-                    var b = rb.body;
-                    if (p != rb.lastPos) { b.Position = p.ToJ(); rb.lastPos = p; }
-                    if (r != rb.lastRot) { b.Orientation = r.ToJ(); rb.lastRot = r; }
+                    MovePose(rb.body, p != rb.lastPos, p, r != rb.lastRot, r);
+                    rb.lastPos = p;
+                    rb.lastRot = r;
                 }
             }
         }
@@ -261,8 +260,7 @@ public sealed class PhysicsWorld : IDisposable
         Quaternion tr = t.Rotation;
         if (rb.IsKinematic)
         {
-            if (tp != rb.lastPos) b.Position = tp.ToJ();
-            if (tr != rb.lastRot) b.Orientation = tr.ToJ();
+            MovePose(b, tp != rb.lastPos, tp, tr != rb.lastRot, tr);
             if (rb.hasMovePosition || rb.hasMoveRotation)
             {
                 // Sweep to the target with a velocity, so the body pushes what lies in its way.
@@ -282,10 +280,8 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        if (rb.hasMovePosition) b.Position = rb.movePosition.ToJ();
-        else if (tp != rb.lastPos) b.Position = tp.ToJ();
-        if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
-        else if (tr != rb.lastRot) b.Orientation = tr.ToJ();
+        MovePose(b, rb.hasMovePosition || tp != rb.lastPos, rb.hasMovePosition ? rb.movePosition : tp,
+            rb.hasMoveRotation || tr != rb.lastRot, rb.hasMoveRotation ? rb.moveRotation : tr);
         rb.hasMovePosition = rb.hasMoveRotation = false;
 
         Vector3 dv = rb.linearAccel * dt + rb.linearKick;
@@ -300,6 +296,21 @@ public sealed class PhysicsWorld : IDisposable
         b.Velocity = v.ToJ();
         if (!rb.FreezeRotation) b.AngularVelocity = w.ToJ();
         if (pushed) b.SetActivationState(true);
+    }
+
+    // Each pose setter of a Jitter body re-files its shapes in the broad phase: a body that both moved and
+    // turned takes the new position quietly and is re-filed once, by the orientation.
+    static void SetPose(RigidBody b, Vector3 p, Quaternion r)
+    {
+        b.Data.Position = p.ToJ();
+        b.Orientation = r.ToJ();
+    }
+
+    static void MovePose(RigidBody b, bool move, Vector3 p, bool turn, Quaternion r)
+    {
+        if (move && turn) SetPose(b, p, r);
+        else if (move) b.Position = p.ToJ();
+        else if (turn) b.Orientation = r.ToJ();
     }
 
     static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
@@ -318,8 +329,24 @@ public sealed class PhysicsWorld : IDisposable
         var t = rb.Transform;
         if (b.IsActive && (!rb.IsKinematic || rb.kinematicMoving))
         {
-            t.Position = b.Position.ToNum();
-            if (!rb.FreezeRotation || rb.IsKinematic) t.Rotation = b.Orientation.ToNum();
+            Vector3 p = b.Position.ToNum();
+            bool turns = !rb.FreezeRotation || rb.IsKinematic;
+            if (t.Parent is null)
+            {
+                // A body the step left where it was (a ship steered by its transform, a resting rock) keeps a
+                // clean transform: rewriting the same pose would mark its whole rig moved for nothing.
+                if (p != t.LocalPosition) t.Position = p;
+                if (turns)
+                {
+                    Quaternion r = b.Orientation.ToNum();
+                    if (Quaternion.Normalize(r) != t.LocalRotation) t.Rotation = r;
+                }
+            }
+            else
+            {
+                t.Position = p;
+                if (turns) t.Rotation = b.Orientation.ToNum();
+            }
         }
         // Read back what the transform holds, so the next step can tell whether game code moved it.
         rb.lastPos = t.Position;

@@ -108,11 +108,36 @@ public sealed class Camera : Behaviour
     }
 
     // The camera's scale must not squash the view.
+    // Many markers are projected through the same camera each frame: the inverse is made again only when the
+    // camera's pose changes (compared bit for bit, so the result is the very one a fresh inverse gives).
+    Vector3 _invPosition;
+    Quaternion _invRotation;
+    Matrix4x4 _inv;
+    bool _hasInv;
+
     Matrix4x4 RigidWorldToCamera()
     {
-        Matrix4x4.Invert(CameraToWorldMatrix, out var inv);
-        return inv;
+        var t = Transform;
+        Vector3 p = t.Position;
+        Quaternion r = t.Rotation;
+        if (_hasInv && SameBits(p, _invPosition) && SameBits(r, _invRotation)) return _inv;
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p), out _inv);
+        _invPosition = p;
+        _invRotation = r;
+        _hasInv = true;
+        return _inv;
     }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     protected internal override void OnEnable() => CameraRegistry.Add(this);
     protected internal override void OnDisable() => CameraRegistry.Remove(this);

@@ -72,6 +72,48 @@ public class SmallBehaviourSceneTests
         Assert.True(Vector3.Dot(f, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.999f);
     }
 
+    public enum BoardChange { ViewerMoved, BoardMoved, BoardTurnedByCode, ParentTurned, ViewerSwappedForAnother }
+
+    // A billboard that already faces a still viewer turns no more; whatever changes what it should face must turn it.
+    [Theory]
+    [InlineData(BoardChange.ViewerMoved)]
+    [InlineData(BoardChange.BoardMoved)]
+    [InlineData(BoardChange.BoardTurnedByCode)]
+    [InlineData(BoardChange.ParentTurned)]
+    [InlineData(BoardChange.ViewerSwappedForAnother)]
+    public void Billboard_FacesTheViewerAgain_AfterAnyChange(BoardChange change)
+    {
+        SceneObject? cam = null, rig = null;
+        Billboard? board = null;
+        using var s = new Stage(() =>
+        {
+            var v = Viewers(new Vector3(30f, 40f, 30f));
+            cam = v.cam; board = v.board;
+            rig = new SceneObject("Rig");
+            board.Transform.SetParent(rig.Transform);
+        });
+        s.Step(3);
+        var t = board!.Transform;
+        switch (change)
+        {
+            case BoardChange.ViewerMoved: cam!.Transform.Position = new Vector3(-30f, 5f, 10f); break;
+            case BoardChange.BoardMoved: t.Position = new Vector3(60f, 0f, -20f); break;
+            case BoardChange.BoardTurnedByCode: t.Rotation = Rot.Euler(0f, 200f, 0f); break;
+            case BoardChange.ParentTurned: rig!.Transform.Rotation = Rot.Euler(0f, 90f, 0f); break;
+            case BoardChange.ViewerSwappedForAnother:
+                EngineObject.Destroy(cam!);
+                var other = new SceneObject("Other Camera") { Tag = "MainCamera" };
+                other.Transform.Position = new Vector3(-40f, 0f, -40f);
+                other.AddComponent<Camera>();
+                cam = other;
+                break;
+        }
+        s.Step(3);
+        var to = cam!.Transform.Position - t.Position;
+        var want = Vector3.Normalize(new Vector3(to.X, 0f, to.Z));
+        Assert.True(Vector3.Dot(t.Forward, want) > 0.999f, change.ToString());
+    }
+
     [Theory]
     [InlineData(20f, true)]
     [InlineData(-20f, false)]

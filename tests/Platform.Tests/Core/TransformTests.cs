@@ -95,4 +95,65 @@ public class TransformTests
         Near(new Vector3(1, 0, 0), a.Transform.Forward); // pitch about own (vertical) X: forward swings sideways
         Near(new Vector3(0, -1, 0), b.Transform.Forward);
     }
+
+    [Fact]
+    public void LocalMatrix_IsBitForBitTheProductOfScaleRotationAndTranslation()
+    {
+        var rng = new System.Random(3);
+        float[] odd = { 0f, -0f, 1f, -1f, 1e-30f, -2.5f, 1e6f };
+        float Pick() => rng.Next(3) == 0 ? odd[rng.Next(odd.Length)] : (float)(rng.NextDouble() * 200 - 100);
+        for (int i = 0; i < 20000; i++)
+        {
+            var s = new Vector3(Pick(), Pick(), Pick());
+            var t = new Vector3(Pick(), Pick(), Pick());
+            var q = rng.Next(5) == 0 ? Quaternion.Identity
+                : Quaternion.Normalize(new Quaternion(Pick(), Pick(), Pick(), Pick() + 0.1f));
+            if (float.IsNaN(q.X)) q = Quaternion.Identity;
+            var expected = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(t);
+            var actual = Transform.LocalMatrix(s, q, t);
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                        $"[{r},{c}] of s={s} q={q} t={t}: {expected[r, c]} vs {actual[r, c]}");
+        }
+    }
+
+    [Theory]
+    [InlineData("child moved")]
+    [InlineData("parent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("child reparented")]
+    [InlineData("pose set raw")]
+    public void WorldToLocal_FollowsEveryMove_OfTheObjectOrAnythingAbove(string move)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(1, tmp.Path);
+        host.Engine.Scenes.Register("Empty", () => { });
+        host.Load("Empty");
+        var top = new SceneObject("top");
+        var parent = new SceneObject("p", top.Transform);
+        var child = new SceneObject("c", parent.Transform);
+        var other = new SceneObject("o");
+        other.Transform.Position = new Vector3(-4, 1, 9);
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        child.Transform.LocalPosition = new Vector3(0, 0, 5);
+        var t = child.Transform;
+        for (int round = 0; round < 3; round++)
+        {
+            _ = t.WorldToLocal; // asked for before the move, so a stale answer would show
+            switch (move)
+            {
+                case "child moved": t.LocalPosition += new Vector3(1, 0, 0); break;
+                case "parent moved": parent.Transform.Position += new Vector3(0, 3, 0); break;
+                case "grandparent turned": top.Transform.Rotate(0, 30, 10); break;
+                case "parent scaled": parent.Transform.LocalScale *= 1.5f; break;
+                case "child reparented": t.SetParent(round % 2 == 0 ? other.Transform : parent.Transform); break;
+                case "pose set raw": t.SetLocalPoseRaw(new Vector3(round, 1, 2), Rot.Euler(0, 40 * round, 0)); break;
+            }
+            Matrix4x4.Invert(t.LocalToWorld, out var expected);
+            Assert.Equal(expected, t.WorldToLocal);
+            Near(new Vector3(0.5f, 0.25f, 2f), t.InverseTransformPoint(t.TransformPoint(new Vector3(0.5f, 0.25f, 2f))));
+        }
+    }
 }

@@ -193,4 +193,42 @@ public sealed class CameraTests
         host.Step();
         Assert.Null(Camera.Main);
     }
+
+    public enum CameraChange { Moved, Turned, ParentMoved, ParentTurned, Reparented, Nothing }
+
+    // The camera keeps its last inverse while its pose holds: whatever changes the pose, directly or from above,
+    // must give the projection a fresh camera would.
+    [Theory]
+    [InlineData(CameraChange.Moved)]
+    [InlineData(CameraChange.Turned)]
+    [InlineData(CameraChange.ParentMoved)]
+    [InlineData(CameraChange.ParentTurned)]
+    [InlineData(CameraChange.Reparented)]
+    [InlineData(CameraChange.Nothing)]
+    public void WorldToViewport_FollowsEveryChangeOfTheCamerasPose(CameraChange change)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        var rig = new SceneObject("Rig");
+        rig.Transform.Position = new Vector3(1, 2, 3);
+        var other = new SceneObject("OtherRig");
+        other.Transform.Position = new Vector3(-20, 5, 40);
+        other.Transform.EulerAngles = new Vector3(0, 70, 0);
+        var cam = MakeCamera(Vector3.Zero, new Vector3(10, 20, 0));
+        cam.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        var world = new Vector3(4, -1, 30);
+        cam.WorldToViewportPoint(world);
+        switch (change)
+        {
+            case CameraChange.Moved: cam.Transform.LocalPosition = new Vector3(0, 0, -6); break;
+            case CameraChange.Turned: cam.Transform.LocalRotation = Rot.Euler(-5, 35, 0); break;
+            case CameraChange.ParentMoved: rig.Transform.Position = new Vector3(-3, 0, 8); break;
+            case CameraChange.ParentTurned: rig.Transform.EulerAngles = new Vector3(0, -25, 15); break;
+            case CameraChange.Reparented: cam.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+        }
+        var fresh = MakeCamera(cam.Transform.Position, Vector3.Zero);
+        fresh.Transform.Rotation = cam.Transform.Rotation;
+        Assert.Equal(fresh.WorldToViewportPoint(world), cam.WorldToViewportPoint(world));
+        Assert.Equal(fresh.WorldToScreenPoint(world), cam.WorldToScreenPoint(world));
+    }
 }

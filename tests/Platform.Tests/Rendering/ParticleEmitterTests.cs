@@ -194,6 +194,34 @@ public sealed class ParticleEmitterTests
         Assert.True(e.GetParticle(0).Position.Y < -2f);
     }
 
+    // Particles with neither gravity nor drag take a shorter path each frame; turning either on mid-flight must
+    // act from that frame on.
+    [Theory]
+    [InlineData("none", 0f, 0f)]
+    [InlineData("drag", 0f, 1f)]
+    [InlineData("gravity", 1f, 0f)]
+    [InlineData("both", 1f, 1f)]
+    public void CoastingParticles_KeepTheirVelocity_UntilGravityOrDragIsTurnedOn(string what, float gravity, float drag)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        var e = MakeEmitter(0f, 10f);
+        e.Shape = ParticleShape.Box;
+        e.BoxSize = Vector3.Zero;
+        e.StartSpeedMin = e.StartSpeedMax = 6f;
+        e.Emit(1);
+        host.Step(30);
+        Assert.Equal(new Vector3(0f, 0f, 6f), e.Particles[0].Velocity);
+        Assert.Equal(3f, e.GetParticle(0).Position.Z, 2);
+        e.GravityModifier = gravity;
+        e.Drag = drag;
+        host.Step(30);
+        var v = e.Particles[0].Velocity;
+        Assert.Equal(drag > 0f, v.Z < 5.9f);
+        Assert.Equal(gravity > 0f, v.Y < -1f);
+        Assert.Equal(what == "none", v == new Vector3(0f, 0f, 6f));
+    }
+
     [Fact]
     public void RateOverDistance_EmitsPerUnitTravelled()
     {

@@ -199,4 +199,71 @@ public class BeamAndLaserTests
         Assert.Equal(shield - 27f, CollisionScript.currentShield, 3);
         Assert.True(PowerScript.currentPower >= energy);
     }
+
+    [Fact]
+    public void PulseLaserBeam_FollowsWhatItTouchesWhileItShows_AndAShotAfterItFadedAimsAfresh()
+    {
+        using var r = new WeaponRange("Shortbow");
+        var laser = r.Guns<PLaserScript>()[0];
+        var beam = laser.beam!;
+        var dummy = r.Dummy(1);
+        r.Aim(dummy.Transform.Position);
+        r.Host.Step();
+        FireButton.isFire = true;
+        r.Host.Step();
+        FireButton.isFire = false;
+        Assert.InRange(beam.GetPosition(1).Z, 120f, 140f);
+        Assert.True(laser.impact!.ParticleCount > 0);
+
+        // Turned away while the beam still shows: it reaches nothing, and the sparks where it was go.
+        r.Aim(r.Ship.Transform.Position + new Vector3(0f, 0f, -100f));
+        r.Host.Step();
+        Assert.Equal(PLaserScript.Reach, beam.GetPosition(1).Z, 3);
+        Assert.Equal(0, laser.impact.ParticleCount);
+
+        // Long after it faded, a shot at a rock much nearer than the dummy ends on the rock.
+        r.Host.StepSeconds(2f);
+        var rock = new SceneObject("NearRock");
+        rock.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 40f);
+        rock.AddComponent<SphereCollider>().Radius = 4f;
+        r.Aim(dummy.Transform.Position);
+        r.Host.Step();
+        FireButton.isFire = true;
+        r.Host.Step();
+        FireButton.isFire = false;
+        Assert.InRange(beam.GetPosition(1).Z, 30f, 37f);
+        Assert.InRange(Vector3.Distance(laser.impact.Transform.Position, rock.Transform.Position), 3.5f, 4.5f);
+    }
+
+    /// <summary>Pulls an NPC laser's trigger from a late update, after the lasers have had their turn this frame.</summary>
+    sealed class LateTrigger : Behaviour
+    {
+        public PLaserScript? laser;
+        protected override void LateUpdate()
+        {
+            if (laser == null) return;
+            laser.fire = true;
+            laser = null;
+        }
+    }
+
+    [Fact]
+    public void NpcPulseLaser_IdleWhileItsMountMoved_FiresWhereItNowStands_OnATriggerPulledLateInAFrame()
+    {
+        using var r = new WeaponRange("Axis");
+        var holder = new SceneObject("NpcMount");
+        holder.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 80f);
+        holder.Transform.Rotation = Rot.LookRotation(-Vec.Forward);
+        var o = WeaponRig.FiringObject(WeaponTable.Find("Type-II")!, holder.Transform, WeaponRig.Templates(r.Ship), isNPC: true);
+        o.SetActive(true);
+        var laser = o.GetComponent<PLaserScript>()!;
+        r.Host.StepSeconds(1f);
+        holder.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 40f);
+        float shield = CollisionScript.currentShield;
+        holder.AddComponent<LateTrigger>().laser = laser;
+        r.Host.Step(2);
+        laser.fire = false;
+        Assert.Equal(shield - 27f, CollisionScript.currentShield, 3);
+        Assert.InRange(laser.beam!.GetPosition(1).Z, 25f, 40f);
+    }
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Starlane.Platform;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// Turns one radar blip, centred on the radar ring, toward its object's screen position each frame. It keeps the
+/// blip's parts, found once, and what it last wrote: a transform written again marks the blip and all its
+/// children moved, so a value that has not changed is left alone. A value type: a copied NPC or object gets a
+/// turner of its own, never its template's.
+/// </summary>
+public struct BlipTurner
+{
+    SceneObject? _blip;
+    Transform? _parent;
+    RectTransform? _parentRt, _rt, _edgeRt;
+    Image? _image;
+    // Replaced, never changed in place: a copy made before the parts were taken again may still hold them.
+    Transform[]? _children;
+    Image?[]? _childImages;
+    Vector3 _posSet, _posRead;
+    Quaternion _rotSet, _rotRead;
+    bool _written;
+
+    /// <summary>
+    /// Turns <paramref name="blip"/> toward a screen position S (S.z is the depth; behind the camera the projection
+    /// is mirrored, so the blip turns the other way) and draws it on the ring where it points. The blip's child 0
+    /// marks the ring's radius. Returns whether S lies outside the ring or behind.
+    /// </summary>
+    public bool Turn(SceneObject blip, Vector3 S, out float degrees)
+    {
+        var t = blip.Transform;
+        if (Stale(blip, t)) Take(blip, t);
+
+        float scale = 1f;
+        Vector2 centre;
+        if (_parentRt != null)
+        {
+            var layer = HudPlacement.LayerOf(_parentRt);
+            scale = layer.Scale;
+            centre = layer.Screen.Center;
+        }
+        else centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+
+        var at = new Vector3(centre.X, centre.Y, 0f);
+        if (!_written || at != _posSet || t.Position != _posRead)
+        {
+            t.Position = at;
+            _posSet = at;
+            _posRead = t.Position;
+        }
+        float radius = 0f;
+        var edge = _children!.Length > 0 ? _children[0] : null;
+        if (_edgeRt != null)
+        {
+            radius = _edgeRt.AnchoredPosition.Length();
+            var lp = new Vector3(-radius * scale, 0f, 0f);
+            if (edge!.LocalPosition != lp) edge.LocalPosition = lp;
+        }
+
+        var P = t.Position;
+        var D = new Vector3(S.X - P.X, S.Y - P.Y, -P.Z);
+        var along = S.Z > 0f ? -D : D;
+        if (along.LengthSquared() > 1e-12f)
+        {
+            var q = Rot.FromToRotation(Vec.Right, Vector3.Normalize(along));
+            if (!_written || q != _rotSet || t.Rotation != _rotRead)
+            {
+                t.Rotation = q;
+                _rotSet = q;
+                _rotRead = t.Rotation;
+            }
+        }
+        _written = true;
+        // Where the edge lies, without bringing the edge's own pose up to date.
+        var R = edge != null ? t.TransformPoint(edge.LocalPosition) : P;
+        var ring = new Vector3(R.X - P.X, R.Y - P.Y, -P.Z);
+        bool off = D.Length() > ring.Length() || S.Z < 0f;
+
+        // Drawn on the ring on the side the blip points to (away from its x axis).
+        var x = Vector3.Transform(Vec.Right, t.Rotation);
+        var u = new Vector2(-x.X, -x.Y);
+        if (u.LengthSquared() < 1e-12f) u = new Vector2(0f, 1f);
+        u = Vector2.Normalize(u);
+        degrees = MathF.Atan2(u.Y, u.X) * Mathx.Rad2Deg;
+        if (_rt) _rt!.AnchoredPosition = u * radius;
+        if (_image) _image!.Rotation = degrees;
+        for (int i = 0; i < _childImages!.Length; i++)
+        {
+            var ci = _childImages[i];
+            if (ci) ci!.Rotation = degrees;
+        }
+        return off;
+    }
+
+    // Another blip, another parent, or children come or gone since the parts were taken.
+    bool Stale(SceneObject blip, Transform t)
+    {
+        if (_children == null || !ReferenceEquals(blip, _blip) || !ReferenceEquals(t.Parent, _parent) || t.ChildCount != _children.Length) return true;
+        for (int i = 0; i < _children.Length; i++)
+            if (!ReferenceEquals(t.GetChild(i), _children[i])) return true;
+        return false;
+    }
+
+    void Take(SceneObject blip, Transform t)
+    {
+        _blip = blip;
+        _parent = t.Parent;
+        _parentRt = _parent?.SceneObject.GetComponent<RectTransform>();
+        _rt = blip.GetComponent<RectTransform>();
+        _image = blip.GetComponent<Image>();
+        var children = new Transform[t.ChildCount];
+        for (int i = 0; i < children.Length; i++) children[i] = t.GetChild(i);
+        _children = children;
+        _edgeRt = children.Length > 0 ? children[0].SceneObject.GetComponent<RectTransform>() : null;
+        var images = children.Length > 1 ? new Image?[children.Length - 1] : Array.Empty<Image?>();
+        for (int i = 1; i < children.Length; i++) images[i - 1] = children[i].SceneObject.GetComponent<Image>();
+        _childImages = images;
+        _written = false;
+    }
+}
