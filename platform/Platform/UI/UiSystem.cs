@@ -421,8 +421,12 @@ public sealed class UiSystem
         finally { _rebuilding = false; c.nodes = _nodeTarget; _nodeTarget = null!; }
         if (c.nodeCount > _nodeCount) Array.Clear(c.nodes, _nodeCount, c.nodeCount - _nodeCount);
         c.nodeCount = _nodeCount;
+        if (c.nodes.Length < _nodeCount + _nodeCount / 2) Array.Resize(ref c.nodes, 2 * _nodeCount);
+        // A subtree collected on its own is never larger than its canvas.
+        if (_scratchNodes.Length < c.nodes.Length) _scratchNodes = new UiNode[c.nodes.Length];
         int n = _itemCount - start;
-        if (c.items.Length < n) c.items = new UiDrawItem[Math.Max(n, c.items.Length * 2)];
+        // Room to spare, so subtrees that grow later (a marker shown, a row added) splice in without allocating.
+        if (c.items.Length < n + n / 2) c.items = new UiDrawItem[Math.Max(2 * n, c.items.Length * 2)];
         Array.Copy(_items, start, c.items, 0, n);
         Array.Clear(_items, start, n);
         _itemCount = start;
