@@ -422,8 +422,9 @@ public sealed class UiSystem
         if (c.nodeCount > _nodeCount) Array.Clear(c.nodes, _nodeCount, c.nodeCount - _nodeCount);
         c.nodeCount = _nodeCount;
         if (c.nodes.Length < _nodeCount + _nodeCount / 2) Array.Resize(ref c.nodes, 2 * _nodeCount);
-        // A subtree collected on its own is never larger than its canvas.
+        // A subtree collected on its own is never larger than its canvas, nor is its queue longer.
         if (_scratchNodes.Length < c.nodes.Length) _scratchNodes = new UiNode[c.nodes.Length];
+        if (c.queued.Capacity < c.nodes.Length) c.queued.Capacity = c.nodes.Length;
         int n = _itemCount - start;
         // Room to spare, so subtrees that grow later (a marker shown, a row added) splice in without allocating.
         if (c.items.Length < n + n / 2) c.items = new UiDrawItem[Math.Max(2 * n, c.items.Length * 2)];
