@@ -28,9 +28,11 @@ internal struct UiNode
 }
 
 /// <summary>
-/// Canvases, layout, pointer raycasts and event dispatch. After the late updates, each canvas whose
-/// content or layout changed (anything under it touched a rectangle, an active flag, a text, a child
-/// list) is laid out and collected again; the others keep what they drew. Pointer events are sent at
+/// Canvases, layout, pointer raycasts and event dispatch. After the late updates, what changed is drawn
+/// anew and the rest kept: an element that only moved has its subtree shifted; a resized element, a
+/// changed text or a parent whose children changed has its subtree laid out and collected again when
+/// nothing outside it depends on it; anything else (and every canvas, for a new screen size or interface
+/// size) lays its whole canvas out. Pointer events are sent at
 /// the start of the frame against what was drawn last, topmost first (higher canvas sort order, then
 /// later in the hierarchy).
 /// </summary>
