@@ -56,12 +56,15 @@ internal sealed class UiNavigator
 
         if (input.MouseDelta != Vector2.Zero || input.RawKeyDown(KeyCode.Mouse0)) SetShown(false);
 
-        Collect(Scope, selectables, firstOnly: false);
-        if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
-
         Vector2 dir = Direction(input);
         bool confirm = input.KeyDown(Gamepad.Code(PadButton.A)) || (Shown && (input.KeyDown((int)KeyCode.Return) || input.KeyDown((int)KeyCode.KeypadEnter)));
         bool cancel = input.KeyDown(Gamepad.Code(PadButton.B));
+
+        // With nothing focused and nothing pressed there is nothing to check the candidates against: flying
+        // under a HUD with buttons must not gather them every frame.
+        if (Focused == null && dir == Vector2.Zero && !confirm && !cancel) return;
+        Collect(Scope, selectables, firstOnly: false);
+        if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
 
         if (cancel)
         {
