@@ -127,8 +127,9 @@ internal sealed class UiNavigator
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !s.IsInteractable()) continue;
-            if (!Under(s.owner.Transform, root)) continue;
+            // The cheap tests first: most controls lie under other screens.
+            if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) continue;
+            if (!s.IsInteractable()) continue;
             var rt = s.owner.GetComponent<RectTransform>();
             if (rt == null) continue;
             var r = rt.ScreenRect;
