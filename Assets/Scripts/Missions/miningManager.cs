@@ -191,14 +191,16 @@ public class miningManager : Behaviour
         screenPoint = viewer!.WorldToViewportPoint(Transform.Position);
         // The screen point is the viewport point in pixels: one projection serves both.
         var screen = new Vector3(screenPoint.X * Screen.Width, screenPoint.Y * Screen.Height, screenPoint.Z);
-        float scale = _canvas ? _canvas!.ScaleFactor : 1f;
+        // The canvas's size is the screen over its scale: one scale serves both (it costs a power and two logarithms).
+        bool onCanvas = _canvas;
+        float scale = onCanvas ? _canvas!.ScaleFactor : 1f;
         var pos = new Vector2(screen.X, screen.Y) / scale;
         bool visible = screen.Z > 0f && screenPoint.X > 0f && screenPoint.X < 1f && screenPoint.Y > 0f && screenPoint.Y < 1f;
         // Whole units, and only while it shows: a hidden label or a sub-unit drift is no reason to lay the HUD out again.
         var placed = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         if (visible && _rect!.AnchoredPosition != placed) _rect.AnchoredPosition = placed;
         // The radar is the ring round the middle of the view.
-        var mid = _canvas ? _canvas!.Size * 0.5f : Vector2.Zero;
+        var mid = onCanvas ? new Vector2(Screen.Width / scale, Screen.Height / scale) * 0.5f : Vector2.Zero;
         var radar = center && RadarRect() is { } rr && center!.ActiveInHierarchy ? rr.AnchoredPosition + mid : mid;
         v = new Vector3(pos.X - radar.X, pos.Y - radar.Y, 0f);
 

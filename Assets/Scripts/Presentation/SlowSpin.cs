@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
@@ -8,10 +9,26 @@ public class SlowSpin : Behaviour
     public float spinValue;
     public bool isRandom;
 
+    float _stepDegrees;
+    Quaternion _step = Quaternion.Identity;
+    bool _hasStep;
+
     protected override void Start()
     {
         if (isRandom) spinValue = GameRandom.Range(-3f, 3f);
     }
 
-    protected override void Update() => Transform.Rotate(0f, spinValue * Time.DeltaTime, 0f, Space.Self);
+    protected override void Update()
+    {
+        // At a steady frame rate the frame's turn repeats: it is made again only when its angle changes.
+        float d = spinValue * Time.DeltaTime;
+        if (!_hasStep || BitConverter.SingleToInt32Bits(d) != BitConverter.SingleToInt32Bits(_stepDegrees))
+        {
+            _step = Rot.Euler(new Vector3(0f, d, 0f));
+            _stepDegrees = d;
+            _hasStep = true;
+        }
+        var t = Transform;
+        t.LocalRotation = t.LocalRotation * _step;
+    }
 }

@@ -27,6 +27,11 @@ public sealed class Transform
     internal PhysicsWorld? moveWatcher;
     internal int moveWatchers;
     internal bool moveQueued;
+    // Set by the physics world when nothing it holds here changes as this transform turns in place (centred
+    // spheres, colliders of a body above): such a turn is not worth a sync.
+    internal bool moveTurnFree;
+    // Dirty only by turning in place (this or a parent) since the last refresh.
+    bool turnedOnly;
 
     // Rises along every list of siblings (and of a scene's roots), so scene order can be compared without a walk.
     internal long siblingOrder;
@@ -44,7 +49,7 @@ public sealed class Transform
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkTurned(); } }
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -224,10 +229,27 @@ public sealed class Transform
     void MarkDirty() => MarkDirtyDeep();
     void MarkDirtyDeep()
     {
-        if (_dirty) return;
+        // One only turned in place may have children that were not told: moving it tells them now.
+        if (_dirty && !turnedOnly) return;
         _dirty = true;
+        turnedOnly = false;
         moveWatcher?.NoteMoved(this);
         foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyDeep();
+    }
+
+    // A turn in place keeps the world position of this transform and of children at its origin (a spinning
+    // rock's ore shell): where the physics there does not mind turning, it is not told.
+    void MarkTurned()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        turnedOnly = true;
+        if (!moveTurnFree) moveWatcher?.NoteMoved(this);
+        foreach (var child in CollectionsMarshal.AsSpan(children))
+        {
+            if (child._localPosition == Vector3.Zero) child.MarkTurned();
+            else child.MarkDirtyDeep();
+        }
     }
     void Refresh()
     {
@@ -237,5 +259,6 @@ public sealed class Transform
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
         _inverseStale = true;
         _dirty = false;
+        turnedOnly = false;
     }
 }

@@ -183,6 +183,28 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
+    /// Works out whether a turn of <paramref name="t"/> in place leaves what this world holds there as it was: no
+    /// body of its own, and every static collider on it a centred sphere (colliders of a body above keep their
+    /// place in it). Such a turn is not queued; once that stops being so, the transform is queued now.
+    /// </summary>
+    void CheckTurnFree(Transform t)
+    {
+        bool free = true;
+        var comps = t.SceneObject.components;
+        for (int i = 0; i < comps.Count && free; i++)
+        {
+            if (comps[i] is Collider c)
+            {
+                if (c.registered && ReferenceEquals(c.world, this) && c.attached is null && !c.RotationInvariant) free = false;
+            }
+            else if (comps[i] is Rigidbody rb && rb.body != null && ReferenceEquals(rb.world, this)) free = false;
+        }
+        bool was = t.moveTurnFree;
+        t.moveTurnFree = free;
+        if (was && !free) NoteMoved(t);
+    }
+
+    /// <summary>
     /// Static colliders follow their moved transforms, and colliders that were reparented or rescaled are rebuilt;
     /// with <paramref name="bodies"/>, moved rigid bodies take their transform's pose too (a step does that itself).
     /// </summary>
@@ -429,6 +451,7 @@ public sealed class PhysicsWorld : IDisposable
         if (!_disposed) Detach(c);
         c.registered = false;
         Unwatch(c.Transform);
+        CheckTurnFree(c.Transform);
         DispatchIfIdle();
     }
 
@@ -455,6 +478,7 @@ public sealed class PhysicsWorld : IDisposable
             AddShapes(c, rb.body!);
             rb.UpdateMass();
         }
+        CheckTurnFree(t);
         DispatchIfIdle();
     }
 
@@ -476,6 +500,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.bodyIndex = _bodies.Count;
         _bodies.Add(rb);
         Watch(t);
+        CheckTurnFree(t);
         rb.Configure(initial: true);
 
         // Colliders that went live before this body (or belonged to a farther one) join it now.
@@ -515,6 +540,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.body = null;
         rb.bodyIndex = -1;
         Unwatch(rb.Transform);
+        CheckTurnFree(rb.Transform);
         rb.colliders?.Clear();
         // Colliders that stay live fall back to a parent rigidbody or become static.
         if (!_disposed)
@@ -568,6 +594,7 @@ public sealed class PhysicsWorld : IDisposable
             rb.colliders!.Add(c);
             rb.UpdateMass();
         }
+        CheckTurnFree(t);
     }
 
     static void BuildInBody(Collider c, Rigidbody rb)

@@ -44,6 +44,18 @@ public class SmallBehaviourSceneTests
         Assert.Equal(spin.spinValue, AngleAbout(spin.Transform.LocalRotation, Vec.Up), 1);
     }
 
+    [Fact]
+    public void SlowSpin_FollowsARateChangedWhileItTurns()
+    {
+        SlowSpin? spin = null;
+        using var s = new Stage(() => (spin = new SceneObject("Rock").AddComponent<SlowSpin>()).spinValue = 2f);
+        s.Step(61);
+        var before = spin!.Transform.LocalRotation;
+        spin.spinValue = -3f;
+        s.Step(60);
+        Assert.Equal(-3f, AngleAbout(spin.Transform.LocalRotation * Quaternion.Inverse(before), Vec.Up), 1);
+    }
+
     /// <summary>A chase camera (tag "MainCamera") that can be switched off, and two props looking for it.</summary>
     static (SceneObject cam, Billboard board, adManager ad, SceneObject front, SceneObject back) Viewers(Vector3 camAt)
     {

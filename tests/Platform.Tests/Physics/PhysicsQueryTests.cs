@@ -199,7 +199,13 @@ public sealed class PhysicsQueryTests
         Assert.Equal(9f, hit.Distance, 3);
     }
 
-    public enum Move { Itself, ByParent, ByParentTurning, ByParentScaling, AfterReparenting, BodyByGameCode, AgainAfterItsPoseWasRead }
+    public enum Move
+    {
+        Itself, ByParent, ByParentTurning, ByParentScaling, AfterReparenting, BodyByGameCode, AgainAfterItsPoseWasRead,
+        // A turn in place is not synced where it changes nothing (a centred sphere): what comes after it still must be.
+        ItselfAfterTurning, ByParentAfterTurningAtItsOrigin, CentreOffAfterTurningThenTurned,
+        BoxTurning, BoxAtParentsOriginTurning, BoxBodyTurning,
+    }
 
     public static TheoryData<Move, bool> Moves()
     {
@@ -217,9 +223,12 @@ public sealed class PhysicsQueryTests
         using var tmp = new TempDir();
         using var host = PhysicsKit.Host(tmp);
         var holder = new SceneObject("Holder");
-        var rock = Sphere("Rock", new Vector3(0, 0, 10), 1f);
-        if (how is Move.ByParent or Move.ByParentTurning or Move.ByParentScaling) rock.Transform.SetParent(holder.Transform);
-        if (how == Move.BodyByGameCode) Body(rock);
+        bool box = how is Move.BoxTurning or Move.BoxAtParentsOriginTurning or Move.BoxBodyTurning;
+        var rock = box ? Box("Rock", new Vector3(0, 0, 10), new Vector3(2f)) : Sphere("Rock", new Vector3(0, 0, 10), 1f);
+        if (how is Move.ByParentAfterTurningAtItsOrigin or Move.BoxAtParentsOriginTurning) holder.Transform.Position = new Vector3(0, 0, 10);
+        if (how is Move.ByParent or Move.ByParentTurning or Move.ByParentScaling or Move.ByParentAfterTurningAtItsOrigin or Move.BoxAtParentsOriginTurning)
+            rock.Transform.SetParent(holder.Transform);
+        if (how is Move.BodyByGameCode or Move.BoxBodyTurning) Body(rock);
         if (stepFirst) host.Step();
         Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out var before));
         Assert.Equal(9f, before.Distance, 3);
@@ -257,6 +266,35 @@ public sealed class PhysicsQueryTests
                 Assert.Equal(14f, first.Distance, 3);
                 rock.Transform.Position = centre;
                 _ = rock.Transform.Position;
+                break;
+            case Move.ItselfAfterTurning:
+                rock.Transform.Rotation = Rot.Euler(0, 90, 0);
+                rock.Transform.Position = centre;
+                break;
+            case Move.ByParentAfterTurningAtItsOrigin:
+                holder.Transform.Rotation = Rot.Euler(0, 90, 0);
+                holder.Transform.Position = centre;
+                break;
+            case Move.CentreOffAfterTurningThenTurned:
+                var sphere = rock.GetComponent<SphereCollider>()!;
+                rock.Transform.Rotation = Rot.Euler(0, 90, 0);
+                sphere.Center = new Vector3(0, 0, 5);
+                centre = rock.Transform.TransformPoint(sphere.Center);
+                Assert.True(Physics.Raycast(Vector3.Zero, centre, out var off));
+                Assert.Equal(centre.Length() - radius, off.Distance, 3);
+                rock.Transform.Rotation = Rot.Euler(0, 180, 0);
+                centre = rock.Transform.TransformPoint(sphere.Center);
+                break;
+            case Move.BoxTurning:
+            case Move.BoxBodyTurning:
+                rock.Transform.Rotation = Rot.Euler(0, 45, 0);
+                centre = new Vector3(0, 0, 10);
+                radius = MathF.Sqrt(2f);
+                break;
+            case Move.BoxAtParentsOriginTurning:
+                holder.Transform.Rotation = Rot.Euler(0, 45, 0);
+                centre = new Vector3(0, 0, 10);
+                radius = MathF.Sqrt(2f);
                 break;
         }
 
