@@ -38,6 +38,18 @@ public sealed class Canvas : Component
     internal int builtEpoch = -1;
     internal UiDrawItem[] items = new UiDrawItem[16];
     internal int itemCount;
+    // Which full build the items come from, and the elements changed since that only need their own subtree redone.
+    internal int buildId;
+    internal UiNode[] nodes = new UiNode[16];
+    internal int nodeCount;
+    internal List<RectTransform> queued = new(16);
+    internal int queueId;
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        // A copy draws its own subtree: nothing of the template's build carries over.
+        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeCount = 0; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
+    }
 
     public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
     static float _uiScale = 1f;
@@ -57,22 +69,41 @@ public sealed class Canvas : Component
         }
     }
 
+    // The last scale worked out, and what it was worked out from.
+    float _scale;
+    int _scaleWidth = -1, _scaleHeight = -1;
+    float _scaleUi, _scalePixel, _scaleMatch;
+    Vector2 _scaleReference, _scaleMinimum;
+    CanvasScaleMode _scaleModeUsed;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
         {
-            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return PixelScale > 0f ? PixelScale : 1f;
-            var r = ReferenceResolution;
-            if (r.X <= 0f || r.Y <= 0f) return 1f;
-            float lw = MathF.Log2(Screen.Width / r.X), lh = MathF.Log2(Screen.Height / r.Y);
-            float reference = MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight)));
-            float s = reference * _uiScale;
-            var min = MinimumSize;
-            if (_uiScale > 1f && min.X > 0f && min.Y > 0f)
-                s = MathF.Min(s, MathF.Max(reference, MathF.Min(Screen.Width / min.X, Screen.Height / min.Y)));
+            if (_scaleWidth == Screen.Width && _scaleHeight == Screen.Height && _scaleUi == _uiScale && _scaleModeUsed == _scaleMode
+                && _scalePixel == _pixelScale && _scaleMatch == _match && _scaleReference == _reference && _scaleMinimum == _minimum)
+                return _scale;
+            float s = ComputeScale();
+            _scaleWidth = Screen.Width; _scaleHeight = Screen.Height; _scaleUi = _uiScale; _scaleModeUsed = _scaleMode;
+            _scalePixel = _pixelScale; _scaleMatch = _match; _scaleReference = _reference; _scaleMinimum = _minimum;
+            _scale = s;
             return s;
         }
+    }
+
+    float ComputeScale()
+    {
+        if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return PixelScale > 0f ? PixelScale : 1f;
+        var r = ReferenceResolution;
+        if (r.X <= 0f || r.Y <= 0f) return 1f;
+        float lw = MathF.Log2(Screen.Width / r.X), lh = MathF.Log2(Screen.Height / r.Y);
+        float reference = MathF.Pow(2f, Mathx.LerpUnclamped(lw, lh, Mathx.Clamp01(MatchWidthOrHeight)));
+        float s = reference * _uiScale;
+        var min = MinimumSize;
+        if (_uiScale > 1f && min.X > 0f && min.Y > 0f)
+            s = MathF.Min(s, MathF.Max(reference, MathF.Min(Screen.Width / min.X, Screen.Height / min.Y)));
+        return s;
     }
 
     /// <summary>The canvas's size in canvas units.</summary>

@@ -124,19 +124,36 @@ internal static class LayoutEngine
         return main ? pad + sum + (n > 1 ? g.Spacing * (n - 1) : 0f) : pad + max;
     }
 
-    /// <summary>Children first, so a fitter sees the final sizes of what it wraps.</summary>
-    internal static void FitPass(SceneObject o)
+    /// <summary>
+    /// Children first, so a fitter sees the final sizes of what it wraps. True when a fitter works in the
+    /// shown subtree (kept on the element, so redoing only its subtree can skip the pass when none does).
+    /// </summary>
+    internal static bool FitPass(SceneObject o)
     {
         var t = o.Transform;
+        bool any = false;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i).SceneObject;
-            if (c.ActiveSelf) FitPass(c);
+            if (c.ActiveSelf) any |= FitPass(c);
         }
-        var f = o.GetComponent<ContentSizeFitter>();
-        if (f == null || !f.Enabled) return;
-        var rt = o.GetComponent<RectTransform>();
-        if (rt == null) return;
+        RectTransform? rt = null;
+        ContentSizeFitter? f = null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (rt == null && c is RectTransform r) rt = r;
+            else if (f == null && c is ContentSizeFitter csf) f = csf;
+        }
+        if (f != null && f.Enabled && rt != null) { any = true; Fit(o, rt, f); }
+        if (rt != null) rt.fitterBelow = any;
+        return any;
+    }
+
+    static void Fit(SceneObject o, RectTransform rt, ContentSizeFitter f)
+    {
         if (f.HorizontalFit == FitMode.PreferredSize)
         {
             float w = Preferred(o, rt, 0);

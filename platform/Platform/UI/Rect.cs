@@ -78,15 +78,19 @@ internal struct UiFrame
     }
 
     /// <summary>The frame of a child; an object without a rectangle transform fills its parent.</summary>
-    public static UiFrame Child(in UiFrame parent, RectTransform? rt)
+    public static UiFrame Child(in UiFrame parent, RectTransform? rt) => Child(parent, rt, out _);
+
+    /// <param name="pivotInParent">Where the pivot sits in the parent's rectangle (zero without a rectangle).</param>
+    public static UiFrame Child(in UiFrame parent, RectTransform? rt, out Vector2 pivotInParent)
     {
+        pivotInParent = Vector2.Zero;
         if (rt is null) return parent;
         Rect p = parent.Local;
         Vector2 aMin = p.Min + p.Size * rt.anchorMin;
         Vector2 aMax = p.Min + p.Size * rt.anchorMax;
         Vector2 span = aMax - aMin;
         Vector2 size = span + rt.sizeDelta;
-        Vector2 pivotInParent = aMin + span * rt.pivot + rt.anchoredPosition;
+        pivotInParent = aMin + span * rt.pivot + rt.anchoredPosition;
         var ls = rt.Transform.LocalScale;
         var scale = new Vector2(ls.X, ls.Y);
         if (rt.ShrinkToFit) Fit(p, rt, size, ref scale, ref pivotInParent);

@@ -13,12 +13,27 @@ public sealed class RectTransform : Component
 
     Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _anchoredPosition, _sizeDelta = new(100f, 100f);
 
-    // Every change tells the canvas above, which lays itself out again before the next draw.
-    internal Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; UiSystem.Touch(owner); } }
-    internal Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; UiSystem.Touch(owner); } }
-    internal Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; UiSystem.Touch(owner); } }
-    internal Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; UiSystem.Touch(owner); } }
-    internal Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; UiSystem.Touch(owner); } }
+    // Every change tells the canvas above, which lays this element's subtree (or, when that cannot
+    // stand alone, the whole canvas) out again before the next draw.
+    internal Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; UiSystem.TouchRect(this); } }
+    internal Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; UiSystem.TouchRect(this); } }
+    internal Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; UiSystem.TouchRect(this); } }
+    internal Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; UiSystem.TouchRect(this); } }
+    internal Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; UiSystem.TouchRect(this); } }
+
+    // Where this element's subtree sat in its canvas's last build, so a change here redoes only that.
+    internal Canvas? builtCanvas;
+    internal int builtId, itemStart, itemCount, nodeStart, nodeCount, queuedId;
+    // Its text, or what lies under it, changed since it was last collected, so it is collected again even
+    // when it has not moved.
+    internal bool contentChanged;
+    internal UiFrame parentFrame;
+    internal float parentAlpha;
+    internal bool parentBlocks;
+    // A size fitter works somewhere in the shown subtree, as of the last fitting pass over it.
+    internal bool fitterBelow = true;
+
+    protected internal override void OnCopied(CopyMap map) { builtCanvas = null; queuedId = 0; fitterBelow = true; }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
@@ -31,11 +46,11 @@ public sealed class RectTransform : Component
     /// it is scaled down evenly (never up), and it is moved in so no edge leaves the parent. Big screens
     /// stay whole at any interface size.
     /// </summary>
-    public bool ShrinkToFit { get => _shrink; set { if (_shrink == value) return; _shrink = value; UiSystem.Touch(owner); } }
+    public bool ShrinkToFit { get => _shrink; set { if (_shrink == value) return; _shrink = value; UiSystem.TouchRect(this); } }
     bool _shrink;
     float _fitMargin = 8f;
     /// <summary>Canvas units kept clear round an element that shrinks to fit.</summary>
-    public float FitMargin { get => _fitMargin; set { if (_fitMargin == value) return; _fitMargin = value; UiSystem.Touch(owner); } }
+    public float FitMargin { get => _fitMargin; set { if (_fitMargin == value) return; _fitMargin = value; UiSystem.TouchRect(this); } }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin

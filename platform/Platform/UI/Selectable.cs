@@ -38,12 +38,21 @@ public class Selectable : Behaviour
         if (!Interactable) return false;
         for (var t = owner?.Transform; t != null; t = t.Parent)
         {
-            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            var g = GroupOn(t.SceneObject);
             if (g == null) continue;
             if (!g.Interactable) return false;
             if (g.IgnoreParentGroups) break;
         }
         return true;
+    }
+
+    // What GetComponent finds, without its generic type test (this runs for every control every frame).
+    static CanvasGroup? GroupOn(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && !g.destroyed) return g;
+        return null;
     }
 
     protected internal override void OnPointerEnter(PointerEventData e) { pointerInside = true; }

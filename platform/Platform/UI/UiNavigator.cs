@@ -56,12 +56,15 @@ internal sealed class UiNavigator
 
         if (input.MouseDelta != Vector2.Zero || input.RawKeyDown(KeyCode.Mouse0)) SetShown(false);
 
-        Collect(Scope, selectables, firstOnly: false);
-        if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
-
         Vector2 dir = Direction(input);
         bool confirm = input.KeyDown(Gamepad.Code(PadButton.A)) || (Shown && (input.KeyDown((int)KeyCode.Return) || input.KeyDown((int)KeyCode.KeypadEnter)));
         bool cancel = input.KeyDown(Gamepad.Code(PadButton.B));
+
+        // With nothing focused and nothing pressed there is nothing to check the candidates against: flying
+        // under a HUD with buttons must not gather them every frame.
+        if (Focused == null && dir == Vector2.Zero && !confirm && !cancel) return;
+        Collect(Scope, selectables, firstOnly: false);
+        if (Focused != null && !_candidates.Contains(Focused)) SetFocus(null);
 
         if (cancel)
         {
@@ -127,8 +130,9 @@ internal sealed class UiNavigator
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !s.IsInteractable()) continue;
-            if (!Under(s.owner.Transform, root)) continue;
+            // The cheap tests first: most controls lie under other screens.
+            if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) continue;
+            if (!s.IsInteractable()) continue;
             var rt = s.owner.GetComponent<RectTransform>();
             if (rt == null) continue;
             var r = rt.ScreenRect;

@@ -16,9 +16,23 @@ internal struct UiDrawItem
 }
 
 /// <summary>
-/// Canvases, layout, pointer raycasts and event dispatch. After the late updates, each canvas whose
-/// content or layout changed (anything under it touched a rectangle, an active flag, a text, a child
-/// list) is laid out and collected again; the others keep what they drew. Pointer events are sent at
+/// One object a canvas build visited, in visiting order: its frame, where its rectangle's pivot sat in its
+/// parent's rectangle, and its own draw items. An element that only moved redoes these for its subtree.
+/// </summary>
+internal struct UiNode
+{
+    public RectTransform? Rect;
+    public int Parent, FirstItem, ItemCount;
+    public Vector2 PivotInParent;
+    public UiFrame Frame;
+}
+
+/// <summary>
+/// Canvases, layout, pointer raycasts and event dispatch. After the late updates, what changed is drawn
+/// anew and the rest kept: an element that only moved has its subtree shifted; a resized element, a
+/// changed text or a parent whose children changed has its subtree laid out and collected again when
+/// nothing outside it depends on it; anything else (and every canvas, for a new screen size or interface
+/// size) lays its whole canvas out. Pointer events are sent at
 /// the start of the frame against what was drawn last, topmost first (higher canvas sort order, then
 /// later in the hierarchy).
 /// </summary>
@@ -74,18 +88,70 @@ public sealed class UiSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Canvas c) continue;
-                if (ui._rebuilding) c.dirtyAgain = true; else c.dirty = true;
+                if (ui._rebuilding) { c.dirtyAgain = true; return; }
+                if (c.dirty) return;
+                // What changed may add or drop draw items of this object or of its siblings: the parent's
+                // subtree is collected again, unless the parent is the canvas itself.
+                var parent = o.Transform.Parent;
+                if (t == o.Transform || t == parent || parent?.SceneObject.rect is not { } prt || prt.destroyed) { c.dirty = true; return; }
+                prt.contentChanged = true;
+                Queue(c, prt);
                 return;
             }
         }
     }
 
+    static void Queue(Canvas c, RectTransform rt)
+    {
+        if (rt.queuedId == c.queueId && c.queueId != 0) return;
+        if (c.queueId == 0) c.queueId = ++_queueIds;
+        rt.queuedId = c.queueId;
+        c.queued.Add(rt);
+    }
+
+    /// <summary>
+    /// An element's rectangle (or its text) changed: unless the whole canvas is due anyway, only this
+    /// element's subtree is laid out and collected again, when that is sure to give what a full build would.
+    /// </summary>
+    internal static void TouchRect(RectTransform rt)
+    {
+        var o = rt.owner;
+        if (o is null || !Engine.IsRunning) return;
+        var ui = Engine.Current.Ui;
+        if (ui._canvases.Count == 0) return;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Canvas c) continue;
+                if (ui._rebuilding) c.dirtyAgain = true;
+                else if (!c.dirty) Queue(c, rt);
+                return;
+            }
+        }
+    }
+
+    /// <summary>A text's characters or style changed.</summary>
+    internal static void TouchText(Text t)
+    {
+        var o = t.owner;
+        if (o?.rect is { } rt && !rt.destroyed) { rt.contentChanged = true; TouchRect(rt); }
+        else Touch(o);
+    }
+
+    static int _queueIds, _buildIds;
+
     /// <summary>Something every canvas depends on changed (the screen, a group above canvases, the font).</summary>
     internal static void TouchAll() => _allEpoch++;
 
-    /// <summary>Canvases laid out again in the last rebuild (the frame-stats overlay shows it).</summary>
+    /// <summary>Canvases whose drawing was updated in the last rebuild, wholly or in part (the frame-stats overlay shows it).</summary>
     public int CanvasesRebuilt { get; private set; }
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    /// <summary>Of those, the canvases laid out and collected whole.</summary>
+    public int CanvasesLaidOut { get; private set; }
+    /// <summary>Element subtrees laid out and collected on their own in the last rebuild.</summary>
+    public int SubtreesRebuilt { get; private set; }
+    internal void Unregister(Canvas c) { _canvases.Remove(c); ClearQueue(c); }
 
     internal void Register(Selectable s)
     {
@@ -111,7 +177,16 @@ public sealed class UiSystem
     /// </summary>
     internal static bool TryResolve(SceneObject o, out UiFrame frame)
     {
-        var canvas = o.GetComponent<Canvas>();
+        Canvas? canvas = null;
+        RectTransform? rt = null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (canvas == null && c is Canvas cv) canvas = cv;
+            else if (rt == null && c is RectTransform r) rt = r;
+        }
         if (canvas != null) { frame = UiFrame.ForCanvas(canvas); return true; }
         var parent = o.Transform.Parent;
         bool ok;
@@ -122,7 +197,7 @@ public sealed class UiSystem
             pf = new UiFrame { Scale = Vector2.One, Local = new Rect(0, 0, Screen.Width, Screen.Height) };
         }
         else ok = TryResolve(parent.SceneObject, out pf);
-        frame = UiFrame.Child(pf, o.GetComponent<RectTransform>());
+        frame = UiFrame.Child(pf, rt);
         return ok;
     }
 
@@ -151,22 +226,180 @@ public sealed class UiSystem
         SortCanvases();
         _itemCount = 0;
         _built = true;
-        int rebuilt = 0;
+        int rebuilt = 0, whole = 0;
+        _subtrees = 0;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy) continue;
-            if (all || c.dirty || c.builtEpoch != _allEpoch)
+            if (all || c.dirty || c.builtEpoch != _allEpoch || (c.queued.Count > 0 && !RebuildQueued(c)))
             {
                 BuildCanvas(c);
-                rebuilt++;
+                rebuilt++; whole++;
             }
+            else if (c.queued.Count > 0) { ClearQueue(c); rebuilt++; }
             int n = c.itemCount;
             if (_itemCount + n > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, _itemCount + n));
             Array.Copy(c.items, 0, _items, _itemCount, n);
             _itemCount += n;
         }
         CanvasesRebuilt = rebuilt;
+        CanvasesLaidOut = whole;
+        SubtreesRebuilt = _subtrees;
+    }
+
+    int _subtrees;
+
+    static void ClearQueue(Canvas c)
+    {
+        c.queued.Clear();
+        c.queueId = 0;
+    }
+
+    /// <summary>
+    /// Redoes the queued subtrees of a canvas in place; false (nothing changed) when one of them cannot
+    /// stand alone, and the whole canvas must be built.
+    /// </summary>
+    bool RebuildQueued(Canvas c)
+    {
+        var q = c.queued;
+        for (int i = 0; i < q.Count; i++)
+            if (!StandsAlone(c, q[i])) return false;
+        _rebuilding = true;
+        c.dirtyAgain = false;
+        bool same = true;
+        try
+        {
+            for (int i = 0; i < q.Count && same; i++)
+            {
+                var rt = q[i];
+                // An ancestor queued as well already redid this one.
+                if (rt.queuedId != c.queueId) continue;
+                int node = rt.nodeStart;
+                // An element moved to another parent earlier in this queue is no longer where it was
+                // recorded: lay the whole canvas out instead.
+                same = node < c.nodeCount && ReferenceEquals(c.nodes[node].Rect, rt);
+                if (!same) break;
+                _subtrees++;
+                if (!rt.contentChanged && Moved(c, rt)) continue;
+                int start = _itemCount;
+                int at = rt.itemStart, expected = rt.itemCount, nodes = rt.nodeCount;
+                _collectBase = start - at;
+                _nodeCount = node;
+                _nodeBase = node;
+                _nodeTarget = _scratchNodes;
+                var o = rt.owner!;
+                if (rt.fitterBelow) LayoutEngine.FitPass(o);
+                CollectChild(c, o, rt, rt.parentFrame, rt.parentAlpha, rt.parentBlocks, c.nodes[node].Parent);
+                _scratchNodes = _nodeTarget;
+                Splice(c, node, nodes, _nodeCount - node, at, expected, _itemCount - start, start);
+                Array.Clear(_items, start, _itemCount - start);
+                _itemCount = start;
+            }
+        }
+        finally { _rebuilding = false; _nodeTarget = null!; }
+        if (!same) return false;
+        c.dirty = c.dirtyAgain;
+        return true;
+    }
+
+    UiNode[] _scratchNodes = new UiNode[16];
+    UiNode[] _nodeTarget = null!;
+    int _nodeBase;
+
+    /// <summary>
+    /// Puts a subtree collected again in place of what it drew before. When it now visits or draws more
+    /// or less, what follows moves along and the elements above it and after it have their records shifted.
+    /// </summary>
+    void Splice(Canvas c, int node, int oldNodes, int newNodes, int at, int oldItems, int newItems, int scratchItems)
+    {
+        int dn = newNodes - oldNodes, di = newItems - oldItems;
+        if (dn != 0)
+        {
+            if (c.nodes.Length < c.nodeCount + dn) Array.Resize(ref c.nodes, Math.Max(c.nodes.Length * 2, c.nodeCount + dn));
+            Array.Copy(c.nodes, node + oldNodes, c.nodes, node + newNodes, c.nodeCount - node - oldNodes);
+            if (dn < 0) Array.Clear(c.nodes, c.nodeCount + dn, -dn);
+        }
+        Array.Copy(_scratchNodes, 0, c.nodes, node, newNodes);
+        Array.Clear(_scratchNodes, 0, newNodes);
+        c.nodeCount += dn;
+        if (di != 0)
+        {
+            if (c.items.Length < c.itemCount + di) Array.Resize(ref c.items, Math.Max(c.items.Length * 2, c.itemCount + di));
+            Array.Copy(c.items, at + oldItems, c.items, at + newItems, c.itemCount - at - oldItems);
+            if (di < 0) Array.Clear(c.items, c.itemCount + di, -di);
+        }
+        Array.Copy(_items, scratchItems, c.items, at, newItems);
+        c.itemCount += di;
+        if (dn == 0 && di == 0) return;
+        var nodes = c.nodes;
+        int oldEnd = node + oldNodes;
+        for (int k = node + newNodes; k < c.nodeCount; k++)
+        {
+            ref var n = ref nodes[k];
+            n.FirstItem += di;
+            if (n.Parent >= oldEnd) n.Parent += dn;
+            if (n.Rect != null) { n.Rect.nodeStart += dn; n.Rect.itemStart += di; }
+        }
+        for (int p = nodes[node].Parent; p >= 0; p = nodes[p].Parent)
+            if (nodes[p].Rect is { } r) { r.nodeCount += dn; r.itemCount += di; }
+    }
+
+    /// <summary>
+    /// An element whose rectangle kept its size and scale only moved: its subtree's frames and draw items
+    /// are shifted by redoing the same sums the build did from the recorded pivots, without visiting the
+    /// objects. False when it changed otherwise.
+    /// </summary>
+    static bool Moved(Canvas c, RectTransform rt)
+    {
+        var nodes = c.nodes;
+        int start = rt.nodeStart, end = start + rt.nodeCount;
+        ref var root = ref nodes[start];
+        if (!ReferenceEquals(root.Rect, rt)) return false;
+        var f = UiFrame.Child(rt.parentFrame, rt, out var pivot);
+        if (f.Scale != root.Frame.Scale || f.Local != root.Frame.Local) return false;
+        root.Frame = f;
+        root.PivotInParent = pivot;
+        var items = c.items;
+        for (int k = start; k < end; k++)
+        {
+            ref var n = ref nodes[k];
+            if (k > start)
+            {
+                ref readonly var p = ref nodes[n.Parent];
+                if (n.Rect != null)
+                {
+                    n.Frame.Origin = p.Frame.Origin + p.Frame.Scale * n.PivotInParent;
+                    n.Rect.parentFrame = p.Frame;
+                }
+                else n.Frame = p.Frame;
+            }
+            if (n.ItemCount == 0) continue;
+            var screen = n.Frame.ScreenRect;
+            for (int i = n.FirstItem; i < n.FirstItem + n.ItemCount; i++) items[i].Screen = screen;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The element was collected in the canvas's current build (or is hidden, and needs nothing) and nothing
+    /// outside its subtree depends on it: it is no canvas itself and no layout group arranges it or sizes its
+    /// parent from it.
+    /// </summary>
+    static bool StandsAlone(Canvas c, RectTransform rt)
+    {
+        var o = rt.owner;
+        if (o == null || rt.destroyed || o.destroyed) return false;
+        // Hidden, it is drawn by no build; showing it again collects its parent's subtree.
+        if (!o.ActiveInHierarchy) { rt.queuedId = 0; return true; }
+        if (rt.builtCanvas != c || rt.builtId != c.buildId || !ReferenceEquals(o.rect, rt)) return false;
+        if (o.GetComponent<Canvas>() != null) return false;
+        var parent = o.Transform.Parent;
+        if (parent == null) return false;
+        var pcomps = parent.SceneObject.components;
+        for (int i = 0; i < pcomps.Count; i++)
+            if (pcomps[i] is LayoutGroup && !pcomps[i].destroyed) return false;
+        return true;
     }
 
     void BuildCanvas(Canvas c)
@@ -174,16 +407,29 @@ public sealed class UiSystem
         var root = c.owner!;
         _rebuilding = true;
         c.dirtyAgain = false;
+        ClearQueue(c);
+        c.buildId = ++_buildIds;
         int start = _itemCount;
+        _collectBase = start;
+        _nodeCount = 0;
+        _nodeBase = 0;
+        _nodeTarget = c.nodes;
         try
         {
             LayoutEngine.FitPass(root);
             InheritedGroups(root, out float alpha, out bool blocks);
-            Collect(root, UiFrame.ForCanvas(c), alpha, blocks);
+            Collect(c, root, UiFrame.ForCanvas(c), alpha, blocks, -1, null, Vector2.Zero);
         }
-        finally { _rebuilding = false; }
+        finally { _rebuilding = false; c.nodes = _nodeTarget; _nodeTarget = null!; }
+        if (c.nodeCount > _nodeCount) Array.Clear(c.nodes, _nodeCount, c.nodeCount - _nodeCount);
+        c.nodeCount = _nodeCount;
+        if (c.nodes.Length < _nodeCount + _nodeCount / 2) Array.Resize(ref c.nodes, 2 * _nodeCount);
+        // A subtree collected on its own is never larger than its canvas, nor is its queue longer.
+        if (_scratchNodes.Length < c.nodes.Length) _scratchNodes = new UiNode[c.nodes.Length];
+        if (c.queued.Capacity < c.nodes.Length) c.queued.Capacity = c.nodes.Length;
         int n = _itemCount - start;
-        if (c.items.Length < n) c.items = new UiDrawItem[Math.Max(n, c.items.Length * 2)];
+        // Room to spare, so subtrees that grow later (a marker shown, a row added) splice in without allocating.
+        if (c.items.Length < n + n / 2) c.items = new UiDrawItem[Math.Max(2 * n, c.items.Length * 2)];
         Array.Copy(_items, start, c.items, 0, n);
         Array.Clear(_items, start, n);
         _itemCount = start;
@@ -219,24 +465,78 @@ public sealed class UiSystem
         }
     }
 
-    void Collect(SceneObject o, in UiFrame frame, float alpha, bool blocks)
+    int _collectBase;
+
+    /// <summary>The object's rectangle transform (as GetComponent finds it); false when it carries a canvas.</summary>
+    internal static bool RectOf(SceneObject o, out RectTransform? rt)
     {
+        rt = null;
         var comps = o.components;
-        LayoutGroup? group = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is CanvasGroup g && !g.destroyed)
+            if (c.destroyed) continue;
+            if (c is Canvas) return false;
+            if (rt == null && c is RectTransform r) rt = r;
+        }
+        return true;
+    }
+
+    int _nodeCount;
+
+    void CollectChild(Canvas canvas, SceneObject child, RectTransform? rt, in UiFrame parentFrame, float alpha, bool blocks, int parentNode)
+    {
+        var cf = UiFrame.Child(parentFrame, rt, out var pivot);
+        if (rt == null) { Collect(canvas, child, cf, alpha, blocks, parentNode, null, pivot); return; }
+        rt.builtCanvas = canvas;
+        rt.builtId = canvas.buildId;
+        rt.parentFrame = parentFrame;
+        rt.parentAlpha = alpha;
+        rt.parentBlocks = blocks;
+        // Collected now, a queued descendant of an element redone on its own needs nothing more.
+        rt.queuedId = 0;
+        rt.contentChanged = false;
+        int start = _itemCount - _collectBase;
+        rt.itemStart = start;
+        rt.nodeStart = _nodeCount;
+        Collect(canvas, child, cf, alpha, blocks, parentNode, rt, pivot);
+        rt.itemCount = _itemCount - _collectBase - start;
+        rt.nodeCount = _nodeCount - rt.nodeStart;
+    }
+
+    void Collect(Canvas canvas, SceneObject o, in UiFrame frame, float alpha, bool blocks, int parentNode, RectTransform? rt, Vector2 pivot)
+    {
+        if (_nodeCount - _nodeBase == _nodeTarget.Length) Array.Resize(ref _nodeTarget, _nodeTarget.Length * 2);
+        int me = _nodeCount++;
+        ref var node = ref _nodeTarget[me - _nodeBase];
+        node.Rect = rt; node.Parent = parentNode; node.PivotInParent = pivot; node.Frame = frame;
+        node.FirstItem = _itemCount - _collectBase;
+        var comps = o.components;
+        LayoutGroup? group = null;
+        int graphics = 0;
+        // The concrete (sealed) types are tested: far cheaper than a test against their abstract bases.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Image || c is Text) graphics++;
+            else if (c is CanvasGroup g && !g.destroyed)
             {
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                 blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
             }
-            else if (c is LayoutGroup lg && lg.Enabled && !lg.destroyed) group ??= lg;
+            else if ((c is HorizontalLayoutGroup || c is VerticalLayoutGroup) && group == null)
+            {
+                var lg = (LayoutGroup)c;
+                if (lg.Enabled && !lg.destroyed) group = lg;
+            }
         }
         if (group != null) LayoutEngine.Arrange(o, group, frame.Local);
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < comps.Count && graphics > 0; i++)
         {
-            if (comps[i] is not Graphic gr || !gr.Enabled || gr.destroyed) continue;
+            Graphic? gr = comps[i] is Image image ? image : comps[i] as Text;
+            if (gr == null) continue;
+            graphics--;
+            if (!gr.Enabled || gr.destroyed) continue;
             if (gr is Text text) text.EnsureLayout(frame.Local.Width, frame.Local.Height);
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             _items[_itemCount++] = new UiDrawItem
@@ -245,15 +545,16 @@ public sealed class UiSystem
                 Raycast = blocks && gr.RaycastTarget, LocalSize = frame.Local.Size,
             };
         }
+        // The array may have grown under the reference taken above.
+        _nodeTarget[me - _nodeBase].ItemCount = _itemCount - _collectBase - _nodeTarget[me - _nodeBase].FirstItem;
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
             if (!child.ActiveSelf || child.destroyed) continue;
             // A nested canvas is an overlay of its own, drawn in its sort order.
-            if (child.GetComponent<Canvas>() != null) continue;
-            var cf = UiFrame.Child(frame, child.GetComponent<RectTransform>());
-            Collect(child, cf, alpha, blocks);
+            if (!RectOf(child, out var crt)) continue;
+            CollectChild(canvas, child, crt, frame, alpha, blocks, me);
         }
     }
 
