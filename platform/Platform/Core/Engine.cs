@@ -177,7 +177,7 @@ public sealed class Engine : IDisposable
     enum Hook : byte { Update = 1, LateUpdate = 2, FixedUpdate = 4 }
 
     // Only behaviours whose class overrides a hook are in its list, and only while they are enabled on an
-    // active object, in the order they woke, so the loop never calls an empty method nor meets an idle one.
+    // active object and not asleep, in the order they woke, so the loop never calls an empty method nor meets an idle one.
     readonly HookList _updaters = new(0), _lateUpdaters = new(1), _fixedUpdaters = new(2);
     long _wakeCount;
     static readonly Dictionary<Type, Hook> HookCache = new();

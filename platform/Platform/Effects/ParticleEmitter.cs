@@ -408,7 +408,7 @@ public sealed class ParticleEmitter : Behaviour
     {
         Simulate(global::Starlane.Platform.Time.DeltaTime * SimulationSpeed);
         // Spent (or frozen), it has nothing to do until Play, Stop or Emit gives it work, or it is switched on again:
-        // a pool of spent impacts then costs the frame loop nothing.
+        // the many idle muzzle flashes and spent sparks of a fight then cost the frame loop nothing.
         if (_paused || (!_emitting && _count == 0)) SleepHooks();
     }
 
