@@ -14,6 +14,8 @@ public abstract class Behaviour : Component
     // When it woke (the order its hooks run in) and which hooks its class overrides.
     internal long wakeOrder;
     internal byte hooks;
+    // Out of its hook lists while it has nothing to do; switching it off or on clears this.
+    internal bool sleeping;
 
     internal ref int HookIndex(int slot)
     {
@@ -36,6 +38,29 @@ public abstract class Behaviour : Component
             else Engine.Current.CallDisable(this);
         }
     }
+    /// <summary>
+    /// Takes this behaviour out of the frame's Update, LateUpdate and FixedUpdate passes until <see cref="WakeHooks"/>
+    /// or until it is switched off and on again (enabled, or its object activated). Whatever could give it work
+    /// must wake it: an idle component then costs the frame loop nothing.
+    /// </summary>
+    protected void SleepHooks()
+    {
+        if (sleeping) return;
+        sleeping = true;
+        if (owner != null && awoken) Engine.Current.RefreshHooks(this);
+    }
+
+    /// <summary>Puts a sleeping behaviour back in its hooks' passes (at its place in the order); nothing if awake.</summary>
+    public void WakeHooks()
+    {
+        if (!sleeping) return;
+        sleeping = false;
+        if (owner != null && awoken) Engine.Current.RefreshHooks(this);
+    }
+
+    /// <summary>Out of the frame passes by <see cref="SleepHooks"/>, waiting to be woken.</summary>
+    public bool IsSleeping => sleeping;
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && owner != null && owner.ActiveInHierarchy && !destroyed;
     // Routines keep running on a disabled behaviour but stop with an inactive or destroyed object.

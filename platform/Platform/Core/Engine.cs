@@ -177,7 +177,7 @@ public sealed class Engine : IDisposable
     enum Hook : byte { Update = 1, LateUpdate = 2, FixedUpdate = 4 }
 
     // Only behaviours whose class overrides a hook are in its list, and only while they are enabled on an
-    // active object, in the order they woke, so the loop never calls an empty method nor meets an idle one.
+    // active object and not asleep, in the order they woke, so the loop never calls an empty method nor meets an idle one.
     readonly HookList _updaters = new(0), _lateUpdaters = new(1), _fixedUpdaters = new(2);
     long _wakeCount;
     static readonly Dictionary<Type, Hook> HookCache = new();
@@ -217,6 +217,9 @@ public sealed class Engine : IDisposable
     {
         if (b.hooks == 0) return;
         bool on = b.awoken && !b.destroyed && b.Enabled && b.owner != null && b.owner.ActiveInHierarchy;
+        // Switched off, it forgets its sleep: switched on again, it runs until it finds itself idle once more.
+        if (!on) b.sleeping = false;
+        else if (b.sleeping) on = false;
         var h = (Hook)b.hooks;
         if ((h & Hook.Update) != 0) { if (on) _updaters.Join(b); else _updaters.Leave(b); }
         if ((h & Hook.LateUpdate) != 0) { if (on) _lateUpdaters.Join(b); else _lateUpdaters.Leave(b); }
@@ -707,6 +710,7 @@ public sealed class Engine : IDisposable
             {
                 b.started = false; b.enabledCalled = false; b.liveIndex = -1;
                 b.updateIndex = b.lateUpdateIndex = b.fixedUpdateIndex = -1;
+                b.sleeping = false;
             }
             map.map[c] = copy;
             pairs.Add((c, copy));

@@ -1,8 +1,9 @@
 namespace Starlane.Platform;
 
 /// <summary>
-/// The behaviours one frame hook calls, in the order they woke. Only enabled behaviours on active objects are
-/// listed, so a pool of switched-off shots costs the loop nothing. One that leaves keeps its place as a hole
+/// The behaviours one frame hook calls, in the order they woke. Only enabled behaviours on active objects that
+/// are not asleep (<see cref="Behaviour.WakeHooks"/>) are listed, so a pool of switched-off shots or idle effects
+/// costs the loop nothing. One that leaves keeps its place as a hole
 /// with its wake number, so switching it back on finds its place again without shifting the rest.
 /// </summary>
 internal sealed class HookList

@@ -132,6 +132,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Starts a cycle, or resumes a paused emitter where it was.</summary>
     public void Play()
     {
+        WakeHooks();
         if (_paused)
         {
             _paused = false;
@@ -149,6 +150,8 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        // A paused emitter sleeps; stopped, its live particles go on to finish their lives.
+        WakeHooks();
         _emitting = false;
         _paused = false;
         if (clear) { _count = 0; _playing = false; }
@@ -164,6 +167,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits particles now, playing or not.</summary>
     public void Emit(int count)
     {
+        WakeHooks();
         EnsureBuffer();
         Matrix4x4 world = Transform.LocalToWorld;
         Quaternion rot = Transform.Rotation;
@@ -400,7 +404,13 @@ public sealed class ParticleEmitter : Behaviour
         Play();
     }
 
-    protected internal override void LateUpdate() => Simulate(global::Starlane.Platform.Time.DeltaTime * SimulationSpeed);
+    protected internal override void LateUpdate()
+    {
+        Simulate(global::Starlane.Platform.Time.DeltaTime * SimulationSpeed);
+        // Spent (or frozen), it has nothing to do until Play, Stop or Emit gives it work, or it is switched on again:
+        // the many idle muzzle flashes and spent sparks of a fight then cost the frame loop nothing.
+        if (_paused || (!_emitting && _count == 0)) SleepHooks();
+    }
 
     internal override void OnActivatedInternal() => EffectsRegistry.Add(EffectsRegistry.Emitters, this);
     internal override void OnDeactivatedInternal() => EffectsRegistry.Remove(EffectsRegistry.Emitters, this);

@@ -24,7 +24,12 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>The object must move this far from the last point before a new one is laid.</summary>
     public float MinVertexDistance = 0.1f;
     /// <summary>Off stops laying points; the ones laid fade out as usual.</summary>
-    public bool Emitting = true;
+    public bool Emitting
+    {
+        get => _emitting;
+        set { _emitting = value; if (value) WakeHooks(); }
+    }
+    bool _emitting = true;
     public Material Material = new(Material.AdditiveParticles);
 
     TrailPoint[] _ring = new TrailPoint[128];
@@ -72,7 +77,7 @@ public sealed class TrailRenderer : Behaviour
             if (++_oldest == len) _oldest = 0;
             _count--;
         }
-        if (!Emitting) return;
+        if (!_emitting) return;
         Vector3 p = Transform.Position;
         if (_count > 0)
         {
@@ -93,7 +98,12 @@ public sealed class TrailRenderer : Behaviour
         _count++;
     }
 
-    protected internal override void LateUpdate() => Tick();
+    protected internal override void LateUpdate()
+    {
+        Tick();
+        // Not laying points and every point gone: nothing to do until it emits again or is switched on again.
+        if (_count == 0 && !_emitting) SleepHooks();
+    }
     // A pooled object reappears elsewhere; it must not draw a streak from where it was.
     protected internal override void OnDisable() => Clear();
 

@@ -25,6 +25,7 @@ public class HookOrderTests : IDisposable
     {
         public string Label = "";
         public Action? OnNextUpdate;
+        public void Sleep() => SleepHooks();
         protected internal override void Update()
         {
             Ran.Add(Label);
@@ -157,5 +158,61 @@ public class HookOrderTests : IDisposable
         Assert.Equal(new[] { "s1", "copy" }, Frame());
         template.SetActive(true);
         Assert.Equal(new[] { "s0", "s1", "copy" }, Frame());
+    }
+
+    public static TheoryData<string> WakeUps => new()
+    {
+        "woken by code", "re-enabled", "its object switched off and on", "its parent switched off and on",
+        "copied (the copy runs)", "woken during the pass by an earlier one", "woken during the pass by a later one",
+    };
+
+    /// <summary>A sleeper leaves every hook until something wakes it, then runs at its place in the wake order.</summary>
+    [Theory]
+    [MemberData(nameof(WakeUps))]
+    public void ASleeper_MissesNoFrameOnceWoken_AndKeepsItsPlace(string wake)
+    {
+        var s = Make(5);
+        var parent = new SceneObject("parent");
+        s[2].Transform.SetParent(parent.Transform);
+        s[2].Sleep();
+        Ran.Clear(); _host.FrameSeconds = 0.02f; _host.Step();
+        Assert.DoesNotContain(Ran, r => r.StartsWith("s2"));
+        Assert.True(s[2].IsSleeping);
+
+        string[] thisFrame = { "s0", "s1", "s3", "s4" };
+        switch (wake)
+        {
+            case "woken by code": s[2].WakeHooks(); thisFrame = new[] { "s0", "s1", "s2", "s3", "s4" }; break;
+            case "re-enabled": s[2].Enabled = false; s[2].Enabled = true; thisFrame = new[] { "s0", "s1", "s2", "s3", "s4" }; break;
+            case "its object switched off and on": s[2].SceneObject.SetActive(false); s[2].SceneObject.SetActive(true); thisFrame = new[] { "s0", "s1", "s2", "s3", "s4" }; break;
+            case "its parent switched off and on": parent.SetActive(false); parent.SetActive(true); thisFrame = new[] { "s0", "s1", "s2", "s3", "s4" }; break;
+            case "copied (the copy runs)":
+                var copy = SceneObject.Instantiate(s[2].SceneObject).GetComponent<Step>()!;
+                copy.Label = "copy";
+                Assert.False(copy.IsSleeping);
+                Frame(); // the copy starts
+                Assert.Equal(new[] { "s0", "s1", "s3", "s4", "copy" }, Frame());
+                return;
+            case "woken during the pass by an earlier one": s[0].OnNextUpdate = () => s[2].WakeHooks(); thisFrame = new[] { "s0", "s1", "s2", "s3", "s4" }; break;
+            case "woken during the pass by a later one": s[4].OnNextUpdate = () => s[2].WakeHooks(); break;
+        }
+        Assert.Equal(thisFrame, Frame());
+        Assert.False(s[2].IsSleeping);
+        Ran.Clear(); _host.Step();
+        Assert.Equal(new[] { "s0.fixed", "s1.fixed", "s2.fixed", "s3.fixed", "s4.fixed", "s0", "s1", "s2", "s3", "s4",
+            "s0.late", "s1.late", "s2.late", "s3.late", "s4.late" }, Ran);
+    }
+
+    [Fact]
+    public void ASleeperPutToSleepInItsOwnPass_IsSkippedFromTheNextHook_AndOneDestroyedAsleepIsGone()
+    {
+        var s = Make(3);
+        s[1].OnNextUpdate = () => s[1].Sleep();
+        Ran.Clear(); _host.Step();
+        Assert.Equal(new[] { "s0", "s1", "s2", "s0.late", "s2.late" }, Ran.Where(r => !r.EndsWith(".fixed")));
+        EngineObject.Destroy(s[1].SceneObject);
+        Frame();
+        s[1].WakeHooks();
+        Assert.Equal(new[] { "s0", "s2" }, Frame());
     }
 }

@@ -429,4 +429,83 @@ public sealed class ParticleEmitterTests
         Assert.True(e.ParticleCount > 50 && local.ParticleCount > 10 && trail.PointCount > 10 && !float.IsNaN(sink));
         Assert.Equal(0, allocated);
     }
+
+    public static TheoryData<string, int> SpentEmitterWakeUps => new()
+    {
+        // how it is woken → particles live a frame later
+        { "Play called by code", 5 },
+        { "Emit called by code", 3 },
+        { "re-enabled", 5 },
+        { "its object switched off and on", 5 },
+        { "copied (the copy plays)", 5 },
+        { "paused with particles, then Play", 8 }, // not playing before the pause: Play starts a cycle too
+        { "paused with particles, then Stop", 3 },
+    };
+
+    /// <summary>
+    /// A spent emitter leaves the frame loop; every way of giving it work again brings it back, and it then ages
+    /// its particles out as before.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SpentEmitterWakeUps))]
+    public void ASpentEmitter_Sleeps_AndEveryWayOfGivingItWorkWakesIt(string wake, int live)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        var e = MakeEmitter(0f, 0.2f);
+        e.Loop = false; e.Duration = 0.1f;
+        e.Bursts = new[] { new ParticleBurst(0f, 5) };
+        host.Step(30);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.True(e.IsSleeping);
+        Assert.False(e.IsPlaying);
+
+        var running = e;
+        switch (wake)
+        {
+            case "Play called by code": e.Play(); break;
+            case "Emit called by code": e.Emit(3); break;
+            case "re-enabled": e.Enabled = false; e.Enabled = true; break;
+            case "its object switched off and on": e.SceneObject.SetActive(false); e.SceneObject.SetActive(true); break;
+            case "copied (the copy plays)": running = SceneObject.Instantiate(e.SceneObject).GetComponent<ParticleEmitter>()!; break;
+            default:
+                e.Emit(3);
+                e.Pause();
+                host.Step(30);
+                Assert.True(e.IsSleeping);
+                Assert.Equal(3, e.ParticleCount);
+                if (wake.EndsWith("Play")) e.Play(); else e.Stop();
+                break;
+        }
+        host.Step();
+        Assert.Equal(live, running.ParticleCount);
+        host.Step(30);
+        Assert.Equal(0, running.ParticleCount);
+        Assert.True(running.IsSleeping);
+    }
+
+    [Fact]
+    public void ASleepingEmitterGivenWorkInAnUpdate_SimulatesInThatFramesLatePass()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        var e = MakeEmitter(0f, 0.2f);
+        e.Loop = false; e.Duration = 0.05f;
+        host.Step(5);
+        Assert.True(e.IsSleeping);
+        // Woken from an Update, it simulates in the same frame's late pass, as it did when it was always visited.
+        var waker = new SceneObject("Waker").AddComponent<Waker>();
+        waker.Target = e;
+        for (int i = 0; i < 3 && waker.Target != null; i++) host.Step();
+        Assert.Null(waker.Target);
+        Assert.False(e.IsSleeping);
+        Assert.Equal(4, e.ParticleCount);
+        Assert.True(e.Particles[0].Age > 0f);
+    }
+
+    sealed class Waker : Behaviour
+    {
+        public ParticleEmitter? Target;
+        protected internal override void Update() { if (Target != null) { Target.Emit(4); Target = null; } }
+    }
 }

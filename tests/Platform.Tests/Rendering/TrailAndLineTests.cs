@@ -168,4 +168,35 @@ public sealed class TrailAndLineTests
         Assert.False(line.IsVisible);
         Assert.DoesNotContain(line, EffectsRegistry.Lines);
     }
+
+    public static TheoryData<string> TrailWakeUps => new() { "emitting again", "re-enabled", "its object switched off and on", "copied" };
+
+    /// <summary>A trail that stopped laying points sleeps once its last point fades, and lays points again when woken.</summary>
+    [Theory]
+    [MemberData(nameof(TrailWakeUps))]
+    public void AFadedOutTrail_Sleeps_AndLaysPointsAgainWhenWoken(string wake)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(seed: 1, dataDir: tmp.Path);
+        var t = MakeTrail(0.2f, 0.01f, new Vector3(1, 0, 0));
+        host.Step(5);
+        t.Emitting = false;
+        host.Step(20);
+        Assert.Equal(0, t.PointCount);
+        Assert.True(t.IsSleeping);
+        var running = t;
+        switch (wake)
+        {
+            case "emitting again": t.Emitting = true; break;
+            case "re-enabled": t.Emitting = true; t.Enabled = false; t.Enabled = true; break;
+            case "its object switched off and on": t.Emitting = true; t.SceneObject.SetActive(false); t.SceneObject.SetActive(true); break;
+            default:
+                running = SceneObject.Instantiate(t.SceneObject).GetComponent<TrailRenderer>()!;
+                running.Emitting = true;
+                break;
+        }
+        host.Step(5);
+        Assert.Equal(5, running.PointCount);
+        Assert.False(running.IsSleeping);
+    }
 }

@@ -311,6 +311,48 @@ public class PulseGunTests
         Assert.True(Vector3.Distance(shot.impactFX.Transform.Position, rock.Transform.Position) < rock.Transform.LossyScale.X + 1f);
     }
 
+    /// <summary>
+    /// A spent impact leaves the frame loop (asleep, then switched off); its pooled shot re-fired and hitting again
+    /// must spark it again, also after a sector load (the player's impacts outlive it).
+    /// </summary>
+    [Fact]
+    public void ASpentImpact_Sleeps_AndSparksAgainAtItsShotsNextHit_AlsoAfterASectorLoad()
+    {
+        using var r = new WeaponRange("Axis");
+        var rock = SceneObject.Find("RangeRock")!;
+        rock.GetComponent<Drifter>()!.Enabled = false;
+        r.Aim(rock.Transform.Position);
+        r.Host.Step();
+        var shot = FireOne(r);
+        for (int hit = 0; hit < 3; hit++)
+        {
+            if (hit > 0)
+            {
+                // Fire on until the pool comes round to this shot again.
+                Assert.True(r.Host.StepUntil(() => { FireButton.isFire = !shot.SceneObject.ActiveSelf; return shot.SceneObject.ActiveSelf; }, 900));
+                FireButton.isFire = false;
+            }
+            if (hit == 2)
+            {
+                SceneManager.LoadScene("Cerberus Mining");
+                Assert.True(r.Host.StepUntil(() => r.Host.SceneName == "Cerberus Mining", 10));
+                r.Host.Step();
+                // Whatever it meets there: here the ship's own hull, struck by code.
+                if (!shot.SceneObject.ActiveSelf) shot.SceneObject.SetActive(true);
+                shot.Contact(r.Ship.GetComponentInChildren<Collider>()!, r.Ship.Transform.Position, Vec.Forward);
+            }
+            else Assert.True(r.Host.StepUntil(() => !shot.SceneObject.ActiveSelf, 120));
+            var fx = shot.impactFX!;
+            // Switched on by the hit, it may start first and spark a frame later.
+            Assert.True(r.Host.StepUntil(() => fx.ParticleCount > 0, 2), $"hit {hit}: no sparks");
+            Assert.False(fx.IsSleeping);
+            // Spent, it sleeps (while its sound plays on) and its voice switches it off.
+            Assert.True(r.Host.StepUntil(() => fx.IsSleeping || !fx.SceneObject.ActiveSelf, 120), $"hit {hit}: the spent impact stays in the frame loop");
+            Assert.Equal(0, fx.ParticleCount);
+            Assert.True(r.Host.StepUntil(() => !fx.SceneObject.ActiveSelf, 240));
+        }
+    }
+
     // An impact that first wakes at its shot's first hit joins the frame loop mid-fight, growing its lists then.
     [Theory]
     [InlineData("Axis")]
