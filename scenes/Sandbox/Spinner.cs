@@ -19,7 +19,7 @@ public sealed class Spinner : Behaviour
     {
         // The frame's turn is the same from frame to frame at a steady frame rate: made again only when it changes.
         Vector3 d = DegreesPerSecond * (SpeedFactor * Time.DeltaTime);
-        if (!_hasStep || !SameBits(d, _stepAngles))
+        if (!_hasStep || !Mathx.SameBits(d, _stepAngles))
         {
             _step = Rot.Euler(d);
             _stepAngles = d;
@@ -29,9 +29,4 @@ public sealed class Spinner : Behaviour
         if (Space == Space.Self) t.LocalRotation = t.LocalRotation * _step;
         else t.Rotation = _step * t.Rotation;
     }
-
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -59,7 +59,7 @@ public class Billboard : Behaviour
         var flat = new Vector3(at.X, own.Y, at.Z);
         if ((flat - own).LengthSquared() < 1e-6f) return;
         var parent = t.Parent != null ? t.Parent.Rotation : Quaternion.Identity;
-        if (_turned && Same(at, _lastAt) && Same(own, _lastOwn) && Same(parent, _lastParent) && Same(t.LocalRotation, _lastSet)) return;
+        if (_turned && Mathx.SameBits(at, _lastAt) && Mathx.SameBits(own, _lastOwn) && Mathx.SameBits(parent, _lastParent) && Mathx.SameBits(t.LocalRotation, _lastSet)) return;
         t.LookAt(flat);
         _lastAt = at;
         _lastOwn = own;
@@ -67,15 +67,4 @@ public class Billboard : Behaviour
         _lastSet = t.LocalRotation;
         _turned = true;
     }
-
-    static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

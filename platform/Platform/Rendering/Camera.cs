@@ -120,24 +120,13 @@ public sealed class Camera : Behaviour
         var t = Transform;
         Vector3 p = t.Position;
         Quaternion r = t.Rotation;
-        if (_hasInv && SameBits(p, _invPosition) && SameBits(r, _invRotation)) return _inv;
+        if (_hasInv && Mathx.SameBits(p, _invPosition) && Mathx.SameBits(r, _invRotation)) return _inv;
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p), out _inv);
         _invPosition = p;
         _invRotation = r;
         _hasInv = true;
         return _inv;
     }
-
-    static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     protected internal override void OnEnable() => CameraRegistry.Add(this);
     protected internal override void OnDisable() => CameraRegistry.Remove(this);
