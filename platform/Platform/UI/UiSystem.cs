@@ -81,24 +81,28 @@ public sealed class UiSystem
     {
         if (o is null || !Engine.IsRunning) return;
         var ui = Engine.Current.Ui;
-        if (ui._canvases.Count == 0) return;
-        for (var t = o.Transform; t != null; t = t.Parent)
+        if (ui._canvases.Count == 0 || CanvasAbove(o.Transform, out var t) is not { } c) return;
+        if (ui._rebuilding) { c.dirtyAgain = true; return; }
+        if (c.dirty) return;
+        // What changed may add or drop draw items of this object or of its siblings: the parent's
+        // subtree is collected again, unless the parent is the canvas itself.
+        var parent = o.Transform.Parent;
+        if (t == o.Transform || t == parent || parent?.SceneObject.rect is not { } prt || prt.destroyed) { c.dirty = true; return; }
+        prt.contentChanged = true;
+        Queue(c, prt);
+    }
+
+    // The nearest canvas on the object or above it, and the transform it sits on.
+    static Canvas? CanvasAbove(Transform from, out Transform? at)
+    {
+        for (var t = from; t != null; t = t.Parent)
         {
             var comps = t.SceneObject.components;
             for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Canvas c) continue;
-                if (ui._rebuilding) { c.dirtyAgain = true; return; }
-                if (c.dirty) return;
-                // What changed may add or drop draw items of this object or of its siblings: the parent's
-                // subtree is collected again, unless the parent is the canvas itself.
-                var parent = o.Transform.Parent;
-                if (t == o.Transform || t == parent || parent?.SceneObject.rect is not { } prt || prt.destroyed) { c.dirty = true; return; }
-                prt.contentChanged = true;
-                Queue(c, prt);
-                return;
-            }
+                if (comps[i] is Canvas c) { at = t; return c; }
         }
+        at = null;
+        return null;
     }
 
     static void Queue(Canvas c, RectTransform rt)
@@ -118,18 +122,9 @@ public sealed class UiSystem
         var o = rt.owner;
         if (o is null || !Engine.IsRunning) return;
         var ui = Engine.Current.Ui;
-        if (ui._canvases.Count == 0) return;
-        for (var t = o.Transform; t != null; t = t.Parent)
-        {
-            var comps = t.SceneObject.components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Canvas c) continue;
-                if (ui._rebuilding) c.dirtyAgain = true;
-                else if (!c.dirty) Queue(c, rt);
-                return;
-            }
-        }
+        if (ui._canvases.Count == 0 || CanvasAbove(o.Transform, out _) is not { } c) return;
+        if (ui._rebuilding) c.dirtyAgain = true;
+        else if (!c.dirty) Queue(c, rt);
     }
 
     /// <summary>A text's characters or style changed.</summary>
