@@ -26,7 +26,8 @@ internal sealed class WindowBench
     /// </summary>
     public bool CompareBloom { get; init; }
     const int CompareBlock = 10;
-    readonly List<double> _drawOn = new(), _drawOff = new();
+    // Sized up front: growing them would count the bench's own bytes against the game's frames.
+    readonly List<double> _drawOn, _drawOff;
 
     /// <summary>What the next frame should draw with, when comparing.</summary>
     public bool BloomForNextFrame => ((_count + 1) / CompareBlock) % 2 == 0;
@@ -35,6 +36,7 @@ internal sealed class WindowBench
     {
         _frames = Math.Max(1, frames);
         _ready = ready;
+        _drawOn = new List<double>(_frames); _drawOff = new List<double>(_frames);
         _frame = new double[_frames]; _update = new double[_frames]; _physics = new double[_frames]; _draw = new double[_frames];
     }
 
