@@ -180,16 +180,22 @@ public class BeamAndLaserTests
         Assert.Equal(12.9f, PowerScript.currentPower, 4);
     }
 
-    [Fact]
-    public void NpcPulseLaser_OnThePlayer_DamagesItAndSpendsNoEnergy()
+    // An NPC's Type-II on a mount 80 units ahead of the player's ship, facing it.
+    static PLaserScript NpcLaser(WeaponRange r, out SceneObject holder)
     {
-        using var r = new WeaponRange("Axis");
-        var holder = new SceneObject("NpcMount");
+        holder = new SceneObject("NpcMount");
         holder.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 80f);
         holder.Transform.Rotation = Rot.LookRotation(-Vec.Forward);
         var o = WeaponRig.FiringObject(WeaponTable.Find("Type-II")!, holder.Transform, WeaponRig.Templates(r.Ship), isNPC: true);
         o.SetActive(true);
-        var laser = o.GetComponent<PLaserScript>()!;
+        return o.GetComponent<PLaserScript>()!;
+    }
+
+    [Fact]
+    public void NpcPulseLaser_OnThePlayer_DamagesItAndSpendsNoEnergy()
+    {
+        using var r = new WeaponRange("Axis");
+        var laser = NpcLaser(r, out _);
         r.Host.Step();
         float energy = PowerScript.currentPower;
         float shield = CollisionScript.currentShield;
@@ -251,12 +257,7 @@ public class BeamAndLaserTests
     public void NpcPulseLaser_IdleWhileItsMountMoved_FiresWhereItNowStands_OnATriggerPulledLateInAFrame()
     {
         using var r = new WeaponRange("Axis");
-        var holder = new SceneObject("NpcMount");
-        holder.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 80f);
-        holder.Transform.Rotation = Rot.LookRotation(-Vec.Forward);
-        var o = WeaponRig.FiringObject(WeaponTable.Find("Type-II")!, holder.Transform, WeaponRig.Templates(r.Ship), isNPC: true);
-        o.SetActive(true);
-        var laser = o.GetComponent<PLaserScript>()!;
+        var laser = NpcLaser(r, out var holder);
         r.Host.StepSeconds(1f);
         holder.Transform.Position = r.Ship.Transform.Position + new Vector3(0f, 0f, 40f);
         float shield = CollisionScript.currentShield;
