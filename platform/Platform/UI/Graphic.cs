@@ -8,8 +8,8 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
     bool _raycastTarget = true, _enabled = true;
     /// <summary>False lets pointers pass through this graphic.</summary>
-    public bool RaycastTarget { get => _raycastTarget; set { if (_raycastTarget != value) { _raycastTarget = value; UiSystem.Touch(owner); } } }
-    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; UiSystem.Touch(owner); } } }
+    public bool RaycastTarget { get => _raycastTarget; set { if (_raycastTarget != value) { _raycastTarget = value; UiSystem.TouchGraphic(this); } } }
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; UiSystem.TouchGraphic(this); } } }
 
     // Set by a selectable's colour transition and a toggle's checkmark, on top of Color.
     internal Color tint = Color.White;

@@ -127,8 +127,11 @@ public sealed class UiSystem
         else if (!c.dirty) Queue(c, rt);
     }
 
-    /// <summary>A text's characters or style changed.</summary>
-    internal static void TouchText(Text t)
+    /// <summary>
+    /// A graphic's text, style, visibility or raycast target changed: only its own object's draw items
+    /// change, so its own subtree is collected again.
+    /// </summary>
+    internal static void TouchGraphic(Graphic t)
     {
         var o = t.owner;
         if (o?.rect is { } rt && !rt.destroyed) { rt.contentChanged = true; TouchRect(rt); }

@@ -86,6 +86,9 @@ public sealed class SubtreeRebuildTests
         { "bracket switched off", false },
         { "bracket image off, then on", false },
         { "bracket destroyed", true },
+        { "bracket stops taking pointers", false },
+        { "fitted text switched off, then on", false },
+        { "row text switched off", false },
         { "row switched off", false },
         { "icon off, then what lies around and after it changes", false },
         { "icon off and on, each followed by changes after it", false },
@@ -148,6 +151,12 @@ public sealed class SubtreeRebuildTests
                 Frame(() => f.Bracket.GetComponent<Image>()!.Enabled = false);
                 Frame(() => { f.Marker.AnchoredPosition = new(0, -100); f.Bracket.GetComponent<Image>()!.Enabled = true; });
                 break;
+            case "bracket stops taking pointers": Frame(() => f.Bracket.GetComponent<Image>()!.RaycastTarget = false); break;
+            case "fitted text switched off, then on":
+                Frame(() => f.Fitted.Enabled = false);
+                Frame(() => { f.Fitted.Value = "Speed 98765"; f.Fitted.Enabled = true; });
+                break;
+            case "row text switched off": Frame(() => f.RowText.Enabled = false); break;
             // Destroys take effect at the end of the frame.
             case "bracket destroyed": Frame(() => SceneObject.Destroy(f.Bracket.SceneObject)); Frame(() => { }); break;
             case "icon off, then what lies around and after it changes":
@@ -193,7 +202,9 @@ public sealed class SubtreeRebuildTests
             case "marker moves":
             case "bracket image off, then on":
                 Assert.Equal("Bracket", ui.Raycast(f.Marker.ScreenCenter)?.Name); break;
-            case "bracket switched off": Assert.Equal("Marker", ui.Raycast(f.Marker.ScreenCenter)?.Name); break;
+            case "bracket switched off":
+            case "bracket stops taking pointers":
+                Assert.Equal("Marker", ui.Raycast(f.Marker.ScreenCenter)?.Name); break;
             // The next row takes its place.
             case "row switched off": Assert.Equal(rowAt, f.Row.Transform.Parent!.GetChild(2).SceneObject.GetComponent<RectTransform>()!.AnchoredPosition); break;
         }
