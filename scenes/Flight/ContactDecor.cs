@@ -52,8 +52,7 @@ public sealed class ContactDecor : Behaviour
         if (marker == null) return;
         _markerImage ??= marker.GetComponent<Image>();
         // The ship's controller paints the marker in the foe's colour of either palette while it is hostile.
-        bool hostileNow = _markerImage != null && (Near(_markerImage.Color, MarkerPalette.Standard(MarkerPalette.Stance.Foe))
-                                                   || Near(_markerImage.Color, MarkerPalette.SafeColor(MarkerPalette.Stance.Foe)));
+        bool hostileNow = _markerImage != null && HostileColour(_markerImage);
         var stance = MarkerPalette.StanceOf(marker.Faction, hostileNow);
         bool restyle = stance != _shownStance || MarkerPalette.Version != _shownPalette;
         // The blip shows most while the contact is off screen, so it is styled whether the marker shows or not.
@@ -107,6 +106,20 @@ public sealed class ContactDecor : Behaviour
         var locked = MarkerPalette.ColorOf(MarkerPalette.Stance.Locked);
         if (lockGroup.Find("LockRing")?.SceneObject.GetComponent<Image>() is { } ring) ring.Color = locked.WithAlpha(ring.Color.A);
         if (lockGroup.Find("LockText")?.SceneObject.GetComponent<Text>() is { } text) text.Color = locked.WithAlpha(text.Color.A);
+    }
+
+    // The marker's colour as last read (both palettes' foe colours are fixed): most frames nothing has written it.
+    Image? _readFrom;
+    int _readVersion;
+    bool _readHostile;
+
+    bool HostileColour(Image img)
+    {
+        if (ReferenceEquals(img, _readFrom) && img.Version == _readVersion) return _readHostile;
+        _readFrom = img;
+        _readVersion = img.Version;
+        _readHostile = Near(img.Color, MarkerPalette.Standard(MarkerPalette.Stance.Foe)) || Near(img.Color, MarkerPalette.SafeColor(MarkerPalette.Stance.Foe));
+        return _readHostile;
     }
 
     static bool Near(Color a, Color b) => MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f;

@@ -14,18 +14,36 @@ public sealed class HudOutline : Behaviour
 
     protected override void Awake() => _own = GetComponent<Image>();
 
+    // What the last copy was made from: both images and their versions, and the scale then in use.
+    Image? _copiedFrom, _copiedTo;
+    int _sourceVersion, _ownVersion;
+    float _copiedScale;
+
     protected override void LateUpdate()
     {
         if (_own == null || source == null) return;
+        // Neither image has been written since the last copy: it would write what they already hold.
+        if (ReferenceEquals(source, _copiedFrom) && ReferenceEquals(_own, _copiedTo) && source.Version == _sourceVersion
+            && _own.Version == _ownVersion && BitConverter.SingleToInt32Bits(alphaScale) == BitConverter.SingleToInt32Bits(_copiedScale)) return;
+        Copy(source, _own);
+        _copiedFrom = source;
+        _copiedTo = _own;
+        _sourceVersion = source.Version;
+        _ownVersion = _own.Version;
+        _copiedScale = alphaScale;
+    }
+
+    void Copy(Image source, Image own)
+    {
         // A solid shape (a foe's blip) needs no core line; a stroke keeps one of its shape and weight.
         bool on = source.Enabled && source.Color.A > 0.01f && !Solid(source.Shape);
-        if (_own.Enabled != on) _own.Enabled = on;
+        if (own.Enabled != on) own.Enabled = on;
         if (!on) return;
-        _own.Color = new Color(0.02f, 0.03f, 0.05f, source.Color.A * alphaScale);
-        _own.Rotation = source.Rotation;
-        if (_own.Shape != source.Shape) _own.Shape = source.Shape;
+        own.Color = new Color(0.02f, 0.03f, 0.05f, source.Color.A * alphaScale);
+        own.Rotation = source.Rotation;
+        if (own.Shape != source.Shape) own.Shape = source.Shape;
         float core = MathF.Max(1.2f, source.Thickness / 3f);
-        if (_own.Thickness != core) _own.Thickness = core;
+        if (own.Thickness != core) own.Thickness = core;
     }
 
     static bool Solid(ImageShape s) => s is ImageShape.Triangle or ImageShape.Circle or ImageShape.Diamond or ImageShape.Hexagon or ImageShape.Star

@@ -5,11 +5,24 @@ public abstract class Graphic : Component
 {
     private protected Graphic() { }
 
-    public Color Color { get; set; } = Color.White;
+    Color _color = Color.White;
+    public Color Color { get => _color; set { if (!SameBits(_color, value)) { _color = value; Version++; } } }
     bool _raycastTarget = true, _enabled = true;
     /// <summary>False lets pointers pass through this graphic.</summary>
-    public bool RaycastTarget { get => _raycastTarget; set { if (_raycastTarget != value) { _raycastTarget = value; UiSystem.TouchGraphic(this); } } }
-    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; UiSystem.TouchGraphic(this); } } }
+    public bool RaycastTarget { get => _raycastTarget; set { if (_raycastTarget != value) { _raycastTarget = value; Changed(); } } }
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; Changed(); } } }
+
+    /// <summary>
+    /// Counts changes to this graphic's own settings (colour, visibility, shape, text...), so what copies
+    /// them can tell in one comparison that nothing changed.
+    /// </summary>
+    public int Version { get; private protected set; }
+
+    // A change to what the canvas lays out or collects, besides the look.
+    private protected void Changed() { Version++; UiSystem.TouchGraphic(this); }
+
+    private protected static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private protected static bool SameBits(Color a, Color b) => SameBits(a.R, b.R) && SameBits(a.G, b.G) && SameBits(a.B, b.B) && SameBits(a.A, b.A);
 
     // Set by a selectable's colour transition and a toggle's checkmark, on top of Color.
     internal Color tint = Color.White;
@@ -70,21 +83,29 @@ public sealed class Image : Graphic
 {
     float _fill = 1f;
 
-    public ImageShape Shape { get; set; } = ImageShape.Rectangle;
+    ImageShape _shape = ImageShape.Rectangle;
+    Color _color2 = Color.Clear;
+    float _cornerRadius = 8f, _thickness = 2f, _rotation;
+    ImageType _type = ImageType.Simple;
+    FillMethod _fillMethod = FillMethod.Horizontal;
+    int _fillOrigin;
+    bool _fillClockwise = true, _preserveAspect;
+
+    public ImageShape Shape { get => _shape; set { if (_shape != value) { _shape = value; Version++; } } }
     /// <summary>Second colour of gradients and glows.</summary>
-    public Color Color2 { get; set; } = Color.Clear;
+    public Color Color2 { get => _color2; set { if (!SameBits(_color2, value)) { _color2 = value; Version++; } } }
     /// <summary>Corner radius of rounded shapes, canvas units.</summary>
-    public float CornerRadius { get; set; } = 8f;
+    public float CornerRadius { get => _cornerRadius; set { if (!SameBits(_cornerRadius, value)) { _cornerRadius = value; Version++; } } }
     /// <summary>Line width of outlines, rings, crosses and crosshairs, canvas units.</summary>
-    public float Thickness { get; set; } = 2f;
+    public float Thickness { get => _thickness; set { if (!SameBits(_thickness, value)) { _thickness = value; Version++; } } }
     /// <summary>Degrees anticlockwise; turns triangles, chevrons, diamonds, hexagons, stars, crosses and rectangles.</summary>
-    public float Rotation { get; set; }
-    public ImageType Type { get; set; } = ImageType.Simple;
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
-    public int FillOrigin { get; set; }
-    public bool FillClockwise { get; set; } = true;
+    public float Rotation { get => _rotation; set { if (!SameBits(_rotation, value)) { _rotation = value; Version++; } } }
+    public ImageType Type { get => _type; set { if (_type != value) { _type = value; Version++; } } }
+    public FillMethod FillMethod { get => _fillMethod; set { if (_fillMethod != value) { _fillMethod = value; Version++; } } }
+    public int FillOrigin { get => _fillOrigin; set { if (_fillOrigin != value) { _fillOrigin = value; Version++; } } }
+    public bool FillClockwise { get => _fillClockwise; set { if (_fillClockwise != value) { _fillClockwise = value; Version++; } } }
     /// <summary>0..1; values outside are clamped.</summary>
-    public float FillAmount { get => _fill; set => _fill = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); }
+    public float FillAmount { get => _fill; set { value = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); if (!SameBits(_fill, value)) { _fill = value; Version++; } } }
     /// <summary>Draws the shape in the largest centred square of the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get => _preserveAspect; set { if (_preserveAspect != value) { _preserveAspect = value; Version++; } } }
 }

@@ -23,7 +23,7 @@ public sealed class Text : Graphic
             // A counter written every frame with the same digits changes nothing a layout sees.
             bool same = string.Equals(_value, value, StringComparison.Ordinal);
             _value = value;
-            if (!same) UiSystem.TouchGraphic(this);
+            if (!same) Changed();
         }
     }
     float _fontSize = 24f, _lineSpacing = 1f;
@@ -31,13 +31,13 @@ public sealed class Text : Graphic
     bool _bold, _richText = true;
     HorizontalWrapMode _overflow = HorizontalWrapMode.Wrap;
     /// <summary>Height of a capital-to-descender line box in canvas units.</summary>
-    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; UiSystem.TouchGraphic(this); } } }
-    public TextAnchor Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; UiSystem.TouchGraphic(this); } } }
-    public bool Bold { get => _bold; set { if (_bold != value) { _bold = value; UiSystem.TouchGraphic(this); } } }
-    public bool RichText { get => _richText; set { if (_richText != value) { _richText = value; UiSystem.TouchGraphic(this); } } }
-    public HorizontalWrapMode HorizontalOverflow { get => _overflow; set { if (_overflow != value) { _overflow = value; UiSystem.TouchGraphic(this); } } }
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; Changed(); } } }
+    public TextAnchor Alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; Changed(); } } }
+    public bool Bold { get => _bold; set { if (_bold != value) { _bold = value; Changed(); } } }
+    public bool RichText { get => _richText; set { if (_richText != value) { _richText = value; Changed(); } } }
+    public HorizontalWrapMode HorizontalOverflow { get => _overflow; set { if (_overflow != value) { _overflow = value; Changed(); } } }
     /// <summary>Multiplies the distance between lines.</summary>
-    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; UiSystem.TouchGraphic(this); } } }
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; Changed(); } } }
 
     /// <summary>Width of the longest line without wrapping, canvas units.</summary>
     public float PreferredWidth { get { EnsureParsed(); return _prefWidth; } }
