@@ -4,12 +4,14 @@ namespace Starlane.Scenes;
 
 /// <summary>
 /// A dark core line drawn over a bright HUD stroke, so the stroke reads over a bright background as well as over
-/// space. It follows its source's visibility, alpha and turn every frame.
+/// space. It follows its source's visibility, alpha and turn, and sleeps while neither image changes.
 /// </summary>
 public sealed class HudOutline : Behaviour
 {
-    public Image? source;
-    public float alphaScale = 0.75f;
+    Image? _source;
+    float _alphaScale = 0.75f;
+    public Image? source { get => _source; set { _source = value; WakeHooks(); } }
+    public float alphaScale { get => _alphaScale; set { _alphaScale = value; WakeHooks(); } }
     Image? _own;
 
     protected override void Awake() => _own = GetComponent<Image>();
@@ -24,7 +26,14 @@ public sealed class HudOutline : Behaviour
         if (_own == null || source == null) return;
         // Neither image has been written since the last copy: it would write what they already hold.
         if (ReferenceEquals(source, _copiedFrom) && ReferenceEquals(_own, _copiedTo) && source.Version == _sourceVersion
-            && _own.Version == _ownVersion && BitConverter.SingleToInt32Bits(alphaScale) == BitConverter.SingleToInt32Bits(_copiedScale)) return;
+            && _own.Version == _ownVersion && BitConverter.SingleToInt32Bits(alphaScale) == BitConverter.SingleToInt32Bits(_copiedScale))
+        {
+            // A frame with nothing to copy: sleep until either image or a setting here changes.
+            source.WakeOnChange(this);
+            _own.WakeOnChange(this);
+            SleepHooks();
+            return;
+        }
         Copy(source, _own);
         _copiedFrom = source;
         _copiedTo = _own;

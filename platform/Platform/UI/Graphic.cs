@@ -6,7 +6,7 @@ public abstract class Graphic : Component
     private protected Graphic() { }
 
     Color _color = Color.White;
-    public Color Color { get => _color; set { if (!SameBits(_color, value)) { _color = value; Version++; } } }
+    public Color Color { get => _color; set { if (!SameBits(_color, value)) { _color = value; Bump(); } } }
     bool _raycastTarget = true, _enabled = true;
     /// <summary>False lets pointers pass through this graphic.</summary>
     public bool RaycastTarget { get => _raycastTarget; set { if (_raycastTarget != value) { _raycastTarget = value; Changed(); } } }
@@ -19,7 +19,29 @@ public abstract class Graphic : Component
     public int Version { get; private protected set; }
 
     // A change to what the canvas lays out or collects, besides the look.
-    private protected void Changed() { Version++; UiSystem.TouchGraphic(this); }
+    private protected void Changed() { Bump(); UiSystem.TouchGraphic(this); }
+
+    List<Behaviour>? _followers;
+
+    /// <summary>Wakes a behaviour put to sleep (<see cref="Behaviour.IsSleeping"/>) whenever this graphic's settings change.</summary>
+    public void WakeOnChange(Behaviour b)
+    {
+        _followers ??= new List<Behaviour>(2);
+        for (int i = 0; i < _followers.Count; i++) if (ReferenceEquals(_followers[i], b)) return;
+        _followers.Add(b);
+    }
+
+    private protected void Bump()
+    {
+        Version++;
+        var f = _followers;
+        if (f == null) return;
+        for (int i = f.Count - 1; i >= 0; i--)
+        {
+            if (f[i].destroyed) f.RemoveAt(i);
+            else f[i].WakeHooks();
+        }
+    }
 
     private protected static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     private protected static bool SameBits(Color a, Color b) => SameBits(a.R, b.R) && SameBits(a.G, b.G) && SameBits(a.B, b.B) && SameBits(a.A, b.A);
@@ -91,21 +113,21 @@ public sealed class Image : Graphic
     int _fillOrigin;
     bool _fillClockwise = true, _preserveAspect;
 
-    public ImageShape Shape { get => _shape; set { if (_shape != value) { _shape = value; Version++; } } }
+    public ImageShape Shape { get => _shape; set { if (_shape != value) { _shape = value; Bump(); } } }
     /// <summary>Second colour of gradients and glows.</summary>
-    public Color Color2 { get => _color2; set { if (!SameBits(_color2, value)) { _color2 = value; Version++; } } }
+    public Color Color2 { get => _color2; set { if (!SameBits(_color2, value)) { _color2 = value; Bump(); } } }
     /// <summary>Corner radius of rounded shapes, canvas units.</summary>
-    public float CornerRadius { get => _cornerRadius; set { if (!SameBits(_cornerRadius, value)) { _cornerRadius = value; Version++; } } }
+    public float CornerRadius { get => _cornerRadius; set { if (!SameBits(_cornerRadius, value)) { _cornerRadius = value; Bump(); } } }
     /// <summary>Line width of outlines, rings, crosses and crosshairs, canvas units.</summary>
-    public float Thickness { get => _thickness; set { if (!SameBits(_thickness, value)) { _thickness = value; Version++; } } }
+    public float Thickness { get => _thickness; set { if (!SameBits(_thickness, value)) { _thickness = value; Bump(); } } }
     /// <summary>Degrees anticlockwise; turns triangles, chevrons, diamonds, hexagons, stars, crosses and rectangles.</summary>
-    public float Rotation { get => _rotation; set { if (!SameBits(_rotation, value)) { _rotation = value; Version++; } } }
-    public ImageType Type { get => _type; set { if (_type != value) { _type = value; Version++; } } }
-    public FillMethod FillMethod { get => _fillMethod; set { if (_fillMethod != value) { _fillMethod = value; Version++; } } }
-    public int FillOrigin { get => _fillOrigin; set { if (_fillOrigin != value) { _fillOrigin = value; Version++; } } }
-    public bool FillClockwise { get => _fillClockwise; set { if (_fillClockwise != value) { _fillClockwise = value; Version++; } } }
+    public float Rotation { get => _rotation; set { if (!SameBits(_rotation, value)) { _rotation = value; Bump(); } } }
+    public ImageType Type { get => _type; set { if (_type != value) { _type = value; Bump(); } } }
+    public FillMethod FillMethod { get => _fillMethod; set { if (_fillMethod != value) { _fillMethod = value; Bump(); } } }
+    public int FillOrigin { get => _fillOrigin; set { if (_fillOrigin != value) { _fillOrigin = value; Bump(); } } }
+    public bool FillClockwise { get => _fillClockwise; set { if (_fillClockwise != value) { _fillClockwise = value; Bump(); } } }
     /// <summary>0..1; values outside are clamped.</summary>
-    public float FillAmount { get => _fill; set { value = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); if (!SameBits(_fill, value)) { _fill = value; Version++; } } }
+    public float FillAmount { get => _fill; set { value = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); if (!SameBits(_fill, value)) { _fill = value; Bump(); } } }
     /// <summary>Draws the shape in the largest centred square of the rectangle.</summary>
-    public bool PreserveAspect { get => _preserveAspect; set { if (_preserveAspect != value) { _preserveAspect = value; Version++; } } }
+    public bool PreserveAspect { get => _preserveAspect; set { if (_preserveAspect != value) { _preserveAspect = value; Bump(); } } }
 }

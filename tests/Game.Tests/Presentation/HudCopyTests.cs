@@ -28,7 +28,7 @@ public class HudCopyTests
     {
         "nothing", "source alpha", "source faded out", "source turned", "source thicker", "source becomes solid, then a stroke again",
         "source switched off, then on", "another source", "own colour written by other code", "own switched off by other code",
-        "alpha scale", "source written with what it holds",
+        "alpha scale", "source written with what it holds", "the copy of a marker follows its own source",
     };
 
     [Theory]
@@ -58,6 +58,8 @@ public class HudCopyTests
         s.Step(2);
         var own = h!.GetComponent<Image>()!;
         AssertCopied(h, own);
+        // Nothing changed in the second frame: it waits for a change.
+        Assert.True(h.IsSleeping);
 
         void Frame(Action act) { act(); s.Step(); AssertCopied(h, own); }
         var src = bright!;
@@ -77,6 +79,22 @@ public class HudCopyTests
             case "own colour written by other code": Frame(() => own.Color = Color.White); break;
             case "own switched off by other code": Frame(() => own.Enabled = false); break;
             case "alpha scale": Frame(() => h.alphaScale = 0.3f); break;
+            case "the copy of a marker follows its own source":
+            {
+                // Copied while its template sleeps, as markers are from a template.
+                var copy = SceneObject.Instantiate(src.SceneObject, src.Transform.Parent);
+                var ch = copy.Transform.GetChild(0).SceneObject.GetComponent<HudOutline>()!;
+                var cown = ch.GetComponent<Image>()!;
+                Assert.Same(copy.GetComponent<Image>(), ch.source);
+                s.Step(3);
+                Assert.True(ch.IsSleeping);
+                ch.source!.Color = ch.source.Color.WithAlpha(0.2f);
+                ch.source.Thickness = 15f;
+                s.Step();
+                AssertCopied(ch, cown);
+                AssertCopied(h, own);
+                break;
+            }
             case "source written with what it holds":
                 Frame(() => { src.Color = src.Color; src.Thickness = src.Thickness; src.Rotation = src.Rotation; });
                 break;
