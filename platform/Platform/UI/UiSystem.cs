@@ -261,8 +261,10 @@ public sealed class UiSystem
     bool RebuildQueued(Canvas c)
     {
         var q = c.queued;
+        // Markers and blips share their layers: each layer's components are looked through once.
+        Transform? freeA = null, freeB = null;
         for (int i = 0; i < q.Count; i++)
-            if (!StandsAlone(c, q[i])) return false;
+            if (!StandsAlone(c, q[i], ref freeA, ref freeB)) return false;
         _rebuilding = true;
         c.dirtyAgain = false;
         bool same = true;
@@ -384,19 +386,24 @@ public sealed class UiSystem
     /// outside its subtree depends on it: it is no canvas itself and no layout group arranges it or sizes its
     /// parent from it.
     /// </summary>
-    static bool StandsAlone(Canvas c, RectTransform rt)
+    static bool StandsAlone(Canvas c, RectTransform rt, ref Transform? freeA, ref Transform? freeB)
     {
         var o = rt.owner;
         if (o == null || rt.destroyed || o.destroyed) return false;
         // Hidden, it is drawn by no build; showing it again collects its parent's subtree.
         if (!o.ActiveInHierarchy) { rt.queuedId = 0; return true; }
-        if (rt.builtCanvas != c || rt.builtId != c.buildId || !ReferenceEquals(o.rect, rt)) return false;
-        if (o.GetComponent<Canvas>() != null) return false;
+        if (!ReferenceEquals(rt.builtCanvas, c) || rt.builtId != c.buildId || !ReferenceEquals(o.rect, rt)) return false;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas && !comps[i].destroyed) return false;
         var parent = o.Transform.Parent;
         if (parent == null) return false;
+        if (ReferenceEquals(parent, freeA) || ReferenceEquals(parent, freeB)) return true;
         var pcomps = parent.SceneObject.components;
         for (int i = 0; i < pcomps.Count; i++)
             if (pcomps[i] is LayoutGroup && !pcomps[i].destroyed) return false;
+        freeB = freeA;
+        freeA = parent;
         return true;
     }
 

@@ -97,6 +97,7 @@ public sealed class SubtreeRebuildTests
         { "marker switched off, then on", true },
         { "row text grows", false },
         { "row moved by code", true },
+        { "marker, then a row and a row's text, moved by code", true },
         { "fitted text grows", false },
         { "shrinking element moved past the edge", false },
         { "slider value", false },
@@ -183,6 +184,9 @@ public sealed class SubtreeRebuildTests
             case "row added": Frame(() => UiScene.Image("Row3", f.Row.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!, Vector2.Zero, new(100, 60))); break;
             case "row text grows": Frame(() => f.RowText.Value = "A much longer second row"); break;
             case "row moved by code": Frame(() => f.Row.AnchoredPosition = new(500, 500)); break;
+            case "marker, then a row and a row's text, moved by code":
+                Frame(() => { f.Marker.AnchoredPosition = new(-200, 150); f.RowText.RectTransform!.AnchoredPosition = new(3, 3); f.Row.AnchoredPosition = new(500, 500); });
+                break;
             case "fitted text grows": Frame(() => f.Fitted.Value = "Speed 1234567"); break;
             case "shrinking element moved past the edge": Frame(() => f.Edge.AnchoredPosition = new(400, -300)); break;
             case "slider value": Frame(() => f.Bar.Value = 0.8f); break;
@@ -197,7 +201,9 @@ public sealed class SubtreeRebuildTests
         switch (change)
         {
             case "marker moves while its label grows": Assert.True(f.Label.RectTransform!.Rect.Width > labelWidth * 2f); break;
-            case "row moved by code": Assert.Equal(rowAt, f.Row.AnchoredPosition); break;
+            case "row moved by code":
+            case "marker, then a row and a row's text, moved by code":
+                Assert.Equal(rowAt, f.Row.AnchoredPosition); break;
             case "marker switched off, then on":
             case "marker moves":
             case "bracket image off, then on":
