@@ -264,24 +264,19 @@ public partial class AIPatrolScript : Behaviour
             }
         }
 
-        // Each ship weaves by its own slice of the noise, so a wing does not fly in lockstep.
-        float i = _siblingIndex;
-        float n = Noise.Perlin(Time.TimeSinceStart * 0.5f + i, Time.TimeSinceLevelLoad * 0.5f + i);
-        float j = (n - 0.5f) * 7f;
         targetRange = L - pos;
         float r = targetRange.Length();
         var v = TargetVelocity(HostileLock);
         leadDistance = v * r / (200f * Console.speedMult);
-        if (isBeam || isPLaser)
+        if (isBeam || isPLaser) leadDistance /= -5f;
+        if (isLocked)
         {
-            leadDistance /= -5f;
-            if (isLocked)
-            {
-                if (isBeam) target = L + new Vector3(5f * j, -5f * j, 5f * j);
-                else target = L + leadDistance + new Vector3(7.5f * j, -7.5f * j, 7.5f * j);
-            }
+            // Only a locked run weaves, so only it samples the noise.
+            float j = WeaveOffset();
+            if (isBeam) target = L + new Vector3(5f * j, -5f * j, 5f * j);
+            else if (isPLaser) target = L + leadDistance + new Vector3(7.5f * j, -7.5f * j, 7.5f * j);
+            else target = L + leadDistance + new Vector3(1.5f * j, -1.5f * j, 1.5f * j);
         }
-        else if (isLocked) target = L + leadDistance + new Vector3(1.5f * j, -1.5f * j, 1.5f * j);
 
         if (ReferenceEquals(HostileLock, PlayerTarget) && !CollisionScript.targetable)
         {
@@ -289,6 +284,14 @@ public partial class AIPatrolScript : Behaviour
             target = waypoint;
         }
         FireDecision(L);
+    }
+
+    // Each ship weaves by its own slice of the noise, so a wing does not fly in lockstep.
+    float WeaveOffset()
+    {
+        float i = _siblingIndex;
+        float n = Noise.Perlin(Time.TimeSinceStart * 0.5f + i, Time.TimeSinceLevelLoad * 0.5f + i);
+        return (n - 0.5f) * 7f;
     }
 
     /// <summary>How fast a target moves: the player's velocity for the player's aim point, an NPC's own otherwise.</summary>

@@ -39,11 +39,9 @@ public sealed class SimpleBag
     public bool contains(SceneObject? thing)
     {
         if (!thing) return false;
+        // The entry that is the very object asked for is alive as it is: only the reference needs comparing.
         for (int i = 0; i < count; i++)
-        {
-            var o = list[i];
-            if (o && ReferenceEquals(o, thing)) return true;
-        }
+            if (ReferenceEquals(list[i], thing)) return true;
         return false;
     }
 
@@ -55,7 +53,7 @@ public sealed class SimpleBag
         for (int i = 0; i < count; i++)
         {
             var o = list[i];
-            if (o && ReferenceEquals(o, thing))
+            if (ReferenceEquals(o, thing))
             {
                 removed = o;
                 count--;

@@ -132,6 +132,71 @@ public sealed class PhysicsPoseSyncTests
         Assert.Equal(ship.Transform.Position.Z + 10f - 1f, after.Distance, 3);
     }
 
+    public enum Moves { TwiceBeforeAQuery, MovedQueriedMovedAgain, ChildMovedByCode, ParentMovedAfterChildRead }
+
+    // A moved transform is written into the simulation once per look, and a step skips a pose a query already
+    // wrote: whatever the order of writes, reads and queries within a frame, the next query and the step see the last pose.
+    [Theory]
+    [InlineData(Moves.TwiceBeforeAQuery)]
+    [InlineData(Moves.MovedQueriedMovedAgain)]
+    [InlineData(Moves.ChildMovedByCode)]
+    [InlineData(Moves.ParentMovedAfterChildRead)]
+    public void PoseWrittenSeveralWaysWithinAFrame_QueriesAndTheStepSeeTheLastOne(Moves moves)
+    {
+        using var tmp = new TempDir();
+        using var host = PhysicsKit.Host(tmp);
+        for (int i = 0; i < 8; i++) Sphere("Scenery" + i, new Vector3(-40 + 10 * i, 50, -30), 1f);
+        var ship = new SceneObject("Ship");
+        // A collider keeps its place in the body it belongs to, so the child moved by code sits under a plain rig.
+        var rb = moves == Moves.ChildMovedByCode ? null : Body(ship);
+        ship.Transform.Position = new Vector3(0, 50, 0);
+        var hull = Box("Hull", new Vector3(0, 50, 0), new Vector3(0.2f, 0.2f, 8f));
+        hull.Transform.SetParent(ship.Transform);
+        host.Step(3);
+        Assert.False(Physics.Raycast(RayFrom, Vec.Forward, 100f));
+
+        float z = 20f;
+        switch (moves)
+        {
+            case Moves.TwiceBeforeAQuery:
+                ship.Transform.SetPositionAndRotation(new Vector3(0, 0, 10), Across);
+                ship.Transform.SetPositionAndRotation(new Vector3(0, 0, z), Across);
+                break;
+            case Moves.MovedQueriedMovedAgain:
+                ship.Transform.SetPositionAndRotation(new Vector3(0, 0, 10), Across);
+                Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out var first, 100f));
+                Assert.Equal(HitZ(10f), first.Distance, 3);
+                ship.Transform.Position = new Vector3(0, 0, z);
+                break;
+            case Moves.ChildMovedByCode:
+                // The hull alone swings across the ray; the rig above stays put.
+                ship.Transform.Position = new Vector3(0, 0, 10);
+                Assert.False(Physics.Raycast(RayFrom, Vec.Forward, 100f));
+                hull.Transform.LocalPosition = new Vector3(0, 0, z - 10f);
+                hull.Transform.LocalRotation = Across;
+                break;
+            case Moves.ParentMovedAfterChildRead:
+                ship.Transform.SetPositionAndRotation(new Vector3(0, 0, 10), Across);
+                Assert.Equal(new Vector3(0, 0, 10), hull.Transform.Position);
+                Assert.True(Physics.Raycast(RayFrom, Vec.Forward, 100f));
+                ship.Transform.Position = new Vector3(0, 0, z);
+                Assert.Equal(new Vector3(0, 0, z), hull.Transform.Position);
+                break;
+        }
+
+        Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out var hit, 100f));
+        Assert.Equal(HitZ(z), hit.Distance, 3);
+        // Moved once more after that query, then stepped: the step takes the newest pose, not the queried one.
+        z += 5f;
+        if (moves == Moves.ChildMovedByCode) hull.Transform.LocalPosition = new Vector3(0, 0, z - 10f);
+        else ship.Transform.Position = new Vector3(0, 0, z);
+        host.Engine.Physics.Step(0.02f);
+        Assert.Equal(z, hull.Transform.Position.Z, 4);
+        if (rb != null) Assert.Equal(z, rb.Position.Z, 4);
+        Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out hit, 100f));
+        Assert.Equal(HitZ(z), hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]
