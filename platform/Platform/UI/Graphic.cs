@@ -21,25 +21,30 @@ public abstract class Graphic : Component
     // A change to what the canvas lays out or collects, besides the look.
     private protected void Changed() { Bump(); UiSystem.TouchGraphic(this); }
 
-    List<Behaviour>? _followers;
+    // Most graphics have one follower at most, kept without a list.
+    Behaviour? _follower;
+    List<Behaviour>? _moreFollowers;
 
     /// <summary>Wakes a behaviour put to sleep (<see cref="Behaviour.IsSleeping"/>) whenever this graphic's settings change.</summary>
     public void WakeOnChange(Behaviour b)
     {
-        _followers ??= new List<Behaviour>(2);
-        for (int i = 0; i < _followers.Count; i++) if (ReferenceEquals(_followers[i], b)) return;
-        _followers.Add(b);
+        if (ReferenceEquals(_follower, b)) return;
+        if (_follower == null || _follower.destroyed) { _follower = b; return; }
+        _moreFollowers ??= new List<Behaviour>(2);
+        for (int i = 0; i < _moreFollowers.Count; i++) if (ReferenceEquals(_moreFollowers[i], b)) return;
+        _moreFollowers.Add(b);
     }
 
     private protected void Bump()
     {
         Version++;
-        var f = _followers;
-        if (f == null) return;
-        for (int i = f.Count - 1; i >= 0; i--)
+        if (_follower is { } f) f.WakeHooks();
+        var more = _moreFollowers;
+        if (more == null) return;
+        for (int i = more.Count - 1; i >= 0; i--)
         {
-            if (f[i].destroyed) f.RemoveAt(i);
-            else f[i].WakeHooks();
+            if (more[i].destroyed) more.RemoveAt(i);
+            else more[i].WakeHooks();
         }
     }
 

@@ -29,6 +29,7 @@ public class HudCopyTests
         "nothing", "source alpha", "source faded out", "source turned", "source thicker", "source becomes solid, then a stroke again",
         "source switched off, then on", "another source", "own colour written by other code", "own switched off by other code",
         "alpha scale", "source written with what it holds", "the copy of a marker follows its own source",
+        "a second outline on the same source",
     };
 
     [Theory]
@@ -93,6 +94,16 @@ public class HudCopyTests
                 s.Step();
                 AssertCopied(ch, cown);
                 AssertCopied(h, own);
+                break;
+            }
+            case "a second outline on the same source":
+            {
+                var h2 = HudOutline.Add(src);
+                s.Step(3);
+                Assert.True(h.IsSleeping && h2.IsSleeping);
+                src.Thickness = 14f;
+                s.Step();
+                AssertCopied(h2, h2.GetComponent<Image>()!);
                 break;
             }
             case "source written with what it holds":
