@@ -296,15 +296,21 @@ public class PulseGunTests
         Assert.Equal(0f, fusor.Color.A);
     }
 
+    // The range's first rock stopped drifting, aimed at, and one shot on its way to it.
+    static PulseHitScript FireOneAtAStillRock(WeaponRange r, out SceneObject rock)
+    {
+        rock = SceneObject.Find("RangeRock")!;
+        rock.GetComponent<Drifter>()!.Enabled = false;
+        r.Aim(rock.Transform.Position);
+        r.Host.Step();
+        return FireOne(r);
+    }
+
     [Fact]
     public void Hit_OnARock_ShowsSparksAndReturnsTheShotToThePool()
     {
         using var r = new WeaponRange("Axis");
-        var rock = SceneObject.Find("RangeRock")!;
-        rock.GetComponent<Drifter>()!.Enabled = false;
-        r.Aim(rock.Transform.Position);
-        r.Host.Step();
-        var shot = FireOne(r);
+        var shot = FireOneAtAStillRock(r, out var rock);
         Assert.True(r.Host.StepUntil(() => !shot.SceneObject.ActiveSelf, 120));
         Assert.NotNull(shot.impactFX);
         Assert.True(shot.impactFX!.SceneObject.ActiveSelf);
@@ -319,11 +325,7 @@ public class PulseGunTests
     public void ASpentImpact_Sleeps_AndSparksAgainAtItsShotsNextHit_AlsoAfterASectorLoad()
     {
         using var r = new WeaponRange("Axis");
-        var rock = SceneObject.Find("RangeRock")!;
-        rock.GetComponent<Drifter>()!.Enabled = false;
-        r.Aim(rock.Transform.Position);
-        r.Host.Step();
-        var shot = FireOne(r);
+        var shot = FireOneAtAStillRock(r, out _);
         for (int hit = 0; hit < 3; hit++)
         {
             if (hit > 0)
