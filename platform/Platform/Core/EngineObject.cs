@@ -20,9 +20,12 @@ public abstract class EngineObject
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        bool an = a is null || a.destroyed, bn = b is null || b.destroyed;
-        if (an || bn) return an && bn;
-        return ReferenceEquals(a, b);
+        // The same reference (null included) is always equal; otherwise two are equal only when both are gone.
+        // Against a literal null this folds to one flag read.
+        if (ReferenceEquals(a, b)) return true;
+        if (b is null) return a!.destroyed;
+        if (a is null) return b.destroyed;
+        return a.destroyed && b.destroyed;
     }
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);

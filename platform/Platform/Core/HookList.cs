@@ -80,27 +80,68 @@ internal sealed class HookList
     /// </summary>
     public void Run(long lastWake)
     {
+        _cursor = 0;
         try
         {
-            for (_cursor = 0; _cursor < _count; _cursor++)
+            // One that throws is reported and the pass goes on after it; the guard sits outside the loop.
+            while (true)
             {
-                if (_order[_cursor] > lastWake) break;
-                var b = _items[_cursor];
-                // A listed behaviour is enabled on an active object: only whether it has started is left to ask.
-                if (b == null || !b.started) continue;
                 try
                 {
-                    switch (_slot)
-                    {
-                        case 0: b.Update(); break;
-                        case 1: b.LateUpdate(); break;
-                        default: b.FixedUpdate(); break;
-                    }
+                    Pass(lastWake);
+                    return;
                 }
-                catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.owner?.Name}' failed: {e}"); }
+                catch (Exception e)
+                {
+                    var b = _failed;
+                    Log.Error($"{b?.GetType().Name} on '{b?.owner?.Name}' failed: {e}");
+                    _cursor++;
+                }
             }
         }
-        finally { _cursor = -1; }
+        finally { _cursor = -1; _failed = null; }
+    }
+
+    // The behaviour being called, for the report when it throws.
+    Behaviour? _failed;
+
+    void Pass(long lastWake)
+    {
+        // A listed behaviour is enabled on an active object: only whether it has started is left to ask.
+        // Behaviours that woke during the pass sit at the end, past lastWake.
+        switch (_slot)
+        {
+            case 0:
+                for (; _cursor < _count; _cursor++)
+                {
+                    if (_order[_cursor] > lastWake) return;
+                    var b = _items[_cursor];
+                    if (b == null || !b.started) continue;
+                    _failed = b;
+                    b.Update();
+                }
+                break;
+            case 1:
+                for (; _cursor < _count; _cursor++)
+                {
+                    if (_order[_cursor] > lastWake) return;
+                    var b = _items[_cursor];
+                    if (b == null || !b.started) continue;
+                    _failed = b;
+                    b.LateUpdate();
+                }
+                break;
+            default:
+                for (; _cursor < _count; _cursor++)
+                {
+                    if (_order[_cursor] > lastWake) return;
+                    var b = _items[_cursor];
+                    if (b == null || !b.started) continue;
+                    _failed = b;
+                    b.FixedUpdate();
+                }
+                break;
+        }
     }
 
     /// <summary>Closes up the holes once they outnumber the listed behaviours well (never during a pass).</summary>

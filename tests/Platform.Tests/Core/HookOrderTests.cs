@@ -72,6 +72,8 @@ public class HookOrderTests : IDisposable
         { "a later one destroyed runs until the frame ends", new[] { "s0", "s1", "s2", "s3", "s4" }, new[] { "s0", "s1", "s2", "s4" } },
         { "a new one waits for its start", new[] { "s0", "s1", "s2", "s3", "s4" }, new[] { "s0", "s1", "s2", "s3", "s4", "new" } },
         { "itself switched off and on runs once", new[] { "s0", "s1", "s2", "s3", "s4" }, new[] { "s0", "s1", "s2", "s3", "s4" } },
+        { "it throws and the rest still run", new[] { "s0", "s1", "s2", "s3", "s4" }, new[] { "s0", "s1", "s2", "s3", "s4" } },
+        { "it throws after switching an earlier one on", new[] { "s0", "s2", "s3", "s4" }, new[] { "s0", "s1", "s2", "s3", "s4" } },
     };
 
     [Theory]
@@ -82,7 +84,7 @@ public class HookOrderTests : IDisposable
         var parent = new SceneObject("parent");
         s[3].Transform.SetParent(parent.Transform);
         if (change == "a later one switched on runs at its place") { s[1].Enabled = false; s[3].Enabled = false; }
-        if (change == "an earlier one switched on waits a frame") s[1].Enabled = false;
+        if (change is "an earlier one switched on waits a frame" or "it throws after switching an earlier one on") s[1].Enabled = false;
         Frame();
         s[2].OnNextUpdate = change switch
         {
@@ -92,10 +94,21 @@ public class HookOrderTests : IDisposable
             "a later one's parent switched off is skipped" => () => parent.SetActive(false),
             "a later one destroyed runs until the frame ends" => () => EngineObject.Destroy(s[3].SceneObject),
             "a new one waits for its start" => () => new SceneObject("n").AddComponent<Step>().Label = "new",
+            "it throws and the rest still run" => () => throw new InvalidOperationException("boom"),
+            "it throws after switching an earlier one on" => () => { s[1].Enabled = true; throw new InvalidOperationException("boom"); },
             _ => () => { s[2].Enabled = false; s[2].Enabled = true; },
         };
-        Assert.Equal(thisFrame, Frame());
-        Assert.Equal(nextFrame, Frame());
+        var lines = new List<string>();
+        Log.LineWritten += lines.Add;
+        try
+        {
+            Assert.Equal(thisFrame, Frame());
+            Assert.Equal(nextFrame, Frame());
+        }
+        finally { Log.LineWritten -= lines.Add; }
+        // A failure names the behaviour and its object, once.
+        Assert.Equal(change.StartsWith("it throws", StringComparison.Ordinal) ? 1 : 0,
+            lines.Count(l => l.Contains("Step on 's2' failed") && l.Contains("boom")));
     }
 
     [Fact]
