@@ -7,6 +7,9 @@ public abstract class Component : EngineObject
     internal bool awoken;
     /// <summary>Where an effect sits in the renderer's live list, so joining and leaving cost the same at any count.</summary>
     internal int effectsSlot = -1;
+    /// <summary>What the physics world looks for on a moved object (colliders and rigidbodies), so its scan of an
+    /// object's components reads a byte instead of testing each one's type.</summary>
+    internal PhysicsPart physicsPart;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => SceneObject.Transform;

@@ -14,6 +14,8 @@ public abstract class Collider : Component
     bool _isTrigger;
     bool _enabled = true;
 
+    protected Collider() { physicsPart = PhysicsPart.Collider; }
+
     // Runtime state, owned by the physics world; a template copy starts without it (see OnCopied).
     internal int id;
     internal bool registered;

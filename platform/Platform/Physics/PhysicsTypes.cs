@@ -60,3 +60,6 @@ public struct RaycastHit
     public readonly Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
     public readonly SceneObject SceneObject => Collider.SceneObject;
 }
+
+/// <summary>Which physics component a component is, if any.</summary>
+internal enum PhysicsPart : byte { None, Collider, Rigidbody }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -193,11 +194,18 @@ public sealed class PhysicsWorld : IDisposable
         var comps = t.SceneObject.components;
         for (int i = 0; i < comps.Count && free; i++)
         {
-            if (comps[i] is Collider c)
+            var part = comps[i].physicsPart;
+            if (part == PhysicsPart.None) continue;
+            if (part == PhysicsPart.Collider)
             {
+                var c = Unsafe.As<Collider>(comps[i]);
                 if (c.registered && ReferenceEquals(c.world, this) && c.attached is null && !c.RotationInvariant) free = false;
             }
-            else if (comps[i] is Rigidbody rb && rb.body != null && ReferenceEquals(rb.world, this)) free = false;
+            else
+            {
+                var rb = Unsafe.As<Rigidbody>(comps[i]);
+                if (rb.body != null && ReferenceEquals(rb.world, this)) free = false;
+            }
         }
         bool was = t.moveTurnFree;
         t.moveTurnFree = free;
@@ -222,8 +230,11 @@ public sealed class PhysicsWorld : IDisposable
             var comps = t.SceneObject.components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Collider c)
+                var part = comps[i].physicsPart;
+                if (part == PhysicsPart.None) continue;
+                if (part == PhysicsPart.Collider)
                 {
+                    var c = Unsafe.As<Collider>(comps[i]);
                     if (!c.registered || !ReferenceEquals(c.world, this)) continue;
                     if (c.attached is not null)
                     {
@@ -244,7 +255,7 @@ public sealed class PhysicsWorld : IDisposable
                     c.lastPos = p;
                     c.lastRot = r;
                 }
-                else if (bodies && comps[i] is Rigidbody rb && rb.body != null && ReferenceEquals(rb.world, this))
+                else if (bodies && Unsafe.As<Rigidbody>(comps[i]) is { body: not null } rb && ReferenceEquals(rb.world, this))
                 {
                     MovePose(rb.body, p != rb.lastPos, p, r != rb.lastRot, r);
                     rb.lastPos = p;

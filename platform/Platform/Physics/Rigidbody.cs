@@ -10,6 +10,8 @@ namespace Starlane.Platform;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    public Rigidbody() { physicsPart = PhysicsPart.Rigidbody; }
+
     Vector3 _velocity, _angularVelocity;
     float _mass = 1f, _drag, _angularDrag = 0.05f;
     bool _isKinematic, _useGravity, _freezeRotation;
