@@ -32,6 +32,9 @@ public sealed class Transform
     internal bool moveTurnFree;
     // Dirty only by turning in place (this or a parent) since the last refresh.
     bool turnedOnly;
+    // Set when a child was refreshed or only turned since this one last marked its children: while it is clear,
+    // every child is fully dirty already, so a move of this one need not visit them.
+    bool childrenToMark;
 
     // Rises along every list of siblings (and of a scene's roots), so scene order can be compared without a walk.
     internal long siblingOrder;
@@ -234,6 +237,8 @@ public sealed class Transform
         _dirty = true;
         turnedOnly = false;
         moveWatcher?.NoteMoved(this);
+        if (!childrenToMark) return;
+        childrenToMark = false;
         foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkDirtyDeep();
     }
 
@@ -244,7 +249,11 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         turnedOnly = true;
+        // A later move of the parent has to reach this one.
+        if (_parent != null) _parent.childrenToMark = true;
         if (!moveTurnFree) moveWatcher?.NoteMoved(this);
+        if (!childrenToMark) return;
+        childrenToMark = false;
         foreach (var child in CollectionsMarshal.AsSpan(children))
         {
             if (child._localPosition == Vector3.Zero) child.MarkTurned();
@@ -260,5 +269,6 @@ public sealed class Transform
         _inverseStale = true;
         _dirty = false;
         turnedOnly = false;
+        if (_parent != null) _parent.childrenToMark = true;
     }
 }

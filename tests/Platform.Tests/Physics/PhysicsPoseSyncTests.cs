@@ -198,6 +198,27 @@ public sealed class PhysicsPoseSyncTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CentredBallUnderARigTurnedInPlace_FollowsWhenTheRigThenMoves(bool readBetween)
+    {
+        using var tmp = new TempDir();
+        using var host = PhysicsKit.Host(tmp);
+        var rig = new SceneObject("Rig");
+        rig.Transform.Position = new Vector3(0, 50, 0);
+        var ball = Sphere("Ball", new Vector3(0, 50, 0), 1f);
+        ball.Transform.SetParent(rig.Transform);
+        host.Step(2);
+        Assert.Equal(new Vector3(0, 50, 0), ball.Transform.Position);
+        // A turn in place leaves the ball where it was, so the world is not told; the move after it must be.
+        rig.Transform.Rotate(0, 40, 0);
+        if (readBetween) Assert.Equal(new Vector3(0, 50, 0), ball.Transform.Position);
+        rig.Transform.Position = new Vector3(3, 0, 20);
+        Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out var hit, 100f));
+        Assert.Equal(19f, hit.Distance, 3);
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]
     [InlineData(true, false)]
