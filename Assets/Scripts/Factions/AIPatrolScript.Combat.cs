@@ -411,7 +411,7 @@ public partial class AIPatrolScript
             {
                 SetWeapons(false);
                 reTarget();
-                if (head != null) head.Rotation = Rot.RotateTowards(head.Rotation, Transform.Rotation, 50f * dt);
+                if (head != null) _headTurn.Turn(head, Transform.Rotation, 50f * dt);
             }
             else if (!HostileLock || getAngle(HostileLock) > 80f)
             {
@@ -433,7 +433,7 @@ public partial class AIPatrolScript
                 if (head != null)
                 {
                     var look = LookAt(aim - head.Position, head.Rotation);
-                    head.Rotation = Rot.RotateTowards(head.Rotation, look, 40f * dt);
+                    _headTurn.Turn(head, look, 40f * dt);
                     // Hold fire rather than shoot through a ship of its own side.
                     if (Physics.Raycast(Transform.Position, head.Forward, out hit, 500f, Physics.AllLayers, QueryTriggerInteraction.Ignore)
                         && SameSide(hit))
@@ -445,6 +445,8 @@ public partial class AIPatrolScript
         PlaceTargeting();
         if (Hostiles.contains(PlayerTarget)) SetMarkerColour(hostileColor);
     }
+
+    HeadTurn _headTurn;
 
     bool SameSide(in RaycastHit h)
     {
