@@ -208,10 +208,17 @@ public partial class AIPatrolScript
         if (shieldsUp && shield < maxShield) shield += dt * 5f;
         if (shieldSlider && hullSlider)
         {
-            shieldSlider!.Value = maxShield > 0 ? shield / maxShield : 0f;
-            hullSlider!.Value = maxHull > 0 ? hull / maxHull : 0f;
+            ShowFraction(shieldSlider!, maxShield > 0 ? shield / maxShield : 0f);
+            ShowFraction(hullSlider!, maxHull > 0 ? hull / maxHull : 0f);
         }
         if (Hostiles.contains(PlayerTarget)) SetMarkerColour(hostileColor);
+    }
+
+    // A bar given the value it shows already would only lay its fill out again where it lies: full shields and
+    // an unhurt hull, most of the time.
+    static void ShowFraction(Slider bar, float value)
+    {
+        if (bar.Value != value) bar.Value = value;
     }
 
     /// <summary>The one entry point of damage to an NPC; <paramref name="isPlayer"/> when the player dealt it.</summary>
