@@ -90,6 +90,7 @@ public class miningManager : Behaviour
         if (missionLocale) missionLocale!.SceneObject.SetActive(MarksMission());
         _fitted = "";
         _shown = _textShown = true;
+        _applied = false;
         Follow();
     }
 
@@ -109,6 +110,7 @@ public class miningManager : Behaviour
         }
         activeImage = Part(icon);
         if (activeImage) activeImage!.Enabled = true;
+        _applied = false;
     }
 
     void SetReadout(string value) { if (readout) readout!.Value = value; }
@@ -141,6 +143,7 @@ public class miningManager : Behaviour
     {
         if (OreFocusClone) Destroy(OreFocusClone);
         OreFocusClone = null;
+        _applied = false;
     }
 
     /// <summary>Brings every part of the object back and hides the label until the next frame shows it.</summary>
@@ -151,6 +154,7 @@ public class miningManager : Behaviour
         if (_inner) _inner!.Enabled = false;
         if (readoutBG) readoutBG!.Enabled = false;
         if (readout) readout!.Enabled = false;
+        _applied = false;
     }
 
     bool MarksMission()
@@ -188,7 +192,9 @@ public class miningManager : Behaviour
     void Follow()
     {
         if (!viewer || !_rect) return;
-        screenPoint = viewer!.WorldToViewportPoint(Transform.Position);
+        var at = Transform.Position;
+        if (Unchanged(at)) return;
+        screenPoint = viewer!.WorldToViewportPoint(at);
         // The screen point is the viewport point in pixels: one projection serves both.
         var screen = new Vector3(screenPoint.X * Screen.Width, screenPoint.Y * Screen.Height, screenPoint.Z);
         // The canvas's size is the screen over its scale: one scale serves both (it costs a power and two logarithms).
@@ -205,16 +211,62 @@ public class miningManager : Behaviour
         v = new Vector3(pos.X - radar.X, pos.Y - radar.Y, 0f);
 
         bool icon = visible, words = visible;
-        if (Asteroid && !(_rock && _rock!.SceneObject.ActiveInHierarchy)) icon = words = false;
+        if (Asteroid && !_rockUp) icon = words = false;
         if (v.Length() > TextRadius) words = false;
-        if (activeImage) activeImage!.Enabled = icon;
-        if (readout) readout!.Enabled = words;
-        if (readoutBG) readoutBG!.Enabled = words;
-        if (missionLocale) missionLocale!.Enabled = visible;
-        if (_inner) _inner!.Enabled = icon;
-        _shown = icon; _textShown = words;
+        // An off-screen label stays off screen most frames: what it showed is left as it is.
+        if (!_applied || icon != _shown || words != _textShown || visible != _visible)
+        {
+            if (activeImage) activeImage!.Enabled = icon;
+            if (readout) readout!.Enabled = words;
+            if (readoutBG) readoutBG!.Enabled = words;
+            if (missionLocale) missionLocale!.Enabled = visible;
+            if (_inner) _inner!.Enabled = icon;
+            _shown = icon; _textShown = words; _visible = visible;
+            _applied = true;
+        }
         FitBackground();
     }
+
+    // What the last follow was made from. The label's parts are switched only here and in the methods that clear
+    // this, so with every input the same the label already shows what following again would show.
+    bool _applied, _visible, _rockUp, _radarUp, _seenAsteroid;
+    Vector3 _seenAt, _seenCamAt;
+    Quaternion _seenCamTurn;
+    float _seenFov, _seenNear, _seenFar, _seenAspect, _seenScale;
+    int _seenWidth, _seenHeight;
+    Vector2 _seenRadar;
+    Camera? _seenViewer;
+    Canvas? _seenCanvas;
+    SceneObject? _seenCenter;
+    string? _seenText;
+
+    bool Unchanged(Vector3 at)
+    {
+        var cam = viewer!;
+        var ct = cam.Transform;
+        var camAt = ct.Position;
+        var camTurn = ct.Rotation;
+        bool rockUp = Asteroid && _rock && _rock!.SceneObject.ActiveInHierarchy;
+        bool radarUp = center && center!.ActiveInHierarchy;
+        var rr = radarUp ? RadarRect() : null;
+        var radar = rr != null ? rr.AnchoredPosition : Vector2.Zero;
+        float scale = _canvas ? _canvas!.ScaleFactor : 1f;
+        string? text = readout ? readout!.Value : null;
+        bool same = _applied && Mathx.SameBits(at, _seenAt) && Mathx.SameBits(camAt, _seenCamAt) && Mathx.SameBits(camTurn, _seenCamTurn)
+            && ReferenceEquals(cam, _seenViewer) && !cam.HasCustomProjection
+            && Same(cam.FieldOfView, _seenFov) && Same(cam.NearClip, _seenNear) && Same(cam.FarClip, _seenFar) && Same(cam.Aspect, _seenAspect)
+            && Screen.Width == _seenWidth && Screen.Height == _seenHeight && ReferenceEquals(_canvas, _seenCanvas) && Same(scale, _seenScale)
+            && ReferenceEquals(center, _seenCenter) && radarUp == _radarUp && Same(radar.X, _seenRadar.X) && Same(radar.Y, _seenRadar.Y)
+            && rockUp == _rockUp && Asteroid == _seenAsteroid && ReferenceEquals(text, _seenText);
+        if (same) return true;
+        _seenAt = at; _seenCamAt = camAt; _seenCamTurn = camTurn; _seenViewer = cam;
+        _seenFov = cam.FieldOfView; _seenNear = cam.NearClip; _seenFar = cam.FarClip; _seenAspect = cam.Aspect;
+        _seenWidth = Screen.Width; _seenHeight = Screen.Height; _seenCanvas = _canvas; _seenScale = scale;
+        _seenCenter = center; _radarUp = radarUp; _seenRadar = radar; _rockUp = rockUp; _seenAsteroid = Asteroid; _seenText = text;
+        return false;
+    }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     SceneObject? _radarOf;
     RectTransform? _radarRect;
