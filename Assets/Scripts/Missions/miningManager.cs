@@ -194,7 +194,7 @@ public class miningManager : Behaviour
         if (!viewer || !_rect) return;
         var at = Transform.Position;
         if (Unchanged(at)) return;
-        screenPoint = viewer!.WorldToViewportPoint(at);
+        screenPoint = ViewportPoint(viewer!, at);
         // The screen point is the viewport point in pixels: one projection serves both.
         var screen = new Vector3(screenPoint.X * Screen.Width, screenPoint.Y * Screen.Height, screenPoint.Z);
         // The canvas's size is the screen over its scale: one scale serves both (it costs a power and two logarithms).
@@ -229,7 +229,7 @@ public class miningManager : Behaviour
 
     // What the last follow was made from. The label's parts are switched only here and in the methods that clear
     // this, so with every input the same the label already shows what following again would show.
-    bool _applied, _visible, _rockUp, _radarUp, _seenAsteroid;
+    bool _applied, _visible, _rockUp, _radarUp, _seenAsteroid, _restSeen;
     Vector3 _seenAt, _seenCamAt;
     Quaternion _seenCamTurn;
     float _seenFov, _seenNear, _seenFar, _seenAspect, _seenScale;
@@ -246,24 +246,59 @@ public class miningManager : Behaviour
         var ct = cam.Transform;
         var camAt = ct.Position;
         var camTurn = ct.Rotation;
+        // In flight the camera moves every frame: that alone is asked first, and the rest only once it stood still.
+        if (!_applied || !Mathx.SameBits(camAt, _seenCamAt) || !Mathx.SameBits(at, _seenAt) || !Mathx.SameBits(camTurn, _seenCamTurn))
+        {
+            _seenAt = at; _seenCamAt = camAt; _seenCamTurn = camTurn;
+            _restSeen = false;
+            _rockUp = Asteroid && _rock && _rock!.SceneObject.ActiveInHierarchy;
+            return false;
+        }
         bool rockUp = Asteroid && _rock && _rock!.SceneObject.ActiveInHierarchy;
         bool radarUp = center && center!.ActiveInHierarchy;
         var rr = radarUp ? RadarRect() : null;
         var radar = rr != null ? rr.AnchoredPosition : Vector2.Zero;
         float scale = _canvas ? _canvas!.ScaleFactor : 1f;
         string? text = readout ? readout!.Value : null;
-        bool same = _applied && Mathx.SameBits(at, _seenAt) && Mathx.SameBits(camAt, _seenCamAt) && Mathx.SameBits(camTurn, _seenCamTurn)
-            && ReferenceEquals(cam, _seenViewer) && !cam.HasCustomProjection
+        bool same = _restSeen && ReferenceEquals(cam, _seenViewer) && !cam.HasCustomProjection
             && Same(cam.FieldOfView, _seenFov) && Same(cam.NearClip, _seenNear) && Same(cam.FarClip, _seenFar) && Same(cam.Aspect, _seenAspect)
             && Screen.Width == _seenWidth && Screen.Height == _seenHeight && ReferenceEquals(_canvas, _seenCanvas) && Same(scale, _seenScale)
             && ReferenceEquals(center, _seenCenter) && radarUp == _radarUp && Same(radar.X, _seenRadar.X) && Same(radar.Y, _seenRadar.Y)
             && rockUp == _rockUp && Asteroid == _seenAsteroid && ReferenceEquals(text, _seenText);
         if (same) return true;
-        _seenAt = at; _seenCamAt = camAt; _seenCamTurn = camTurn; _seenViewer = cam;
+        _seenViewer = cam;
         _seenFov = cam.FieldOfView; _seenNear = cam.NearClip; _seenFar = cam.FarClip; _seenAspect = cam.Aspect;
         _seenWidth = Screen.Width; _seenHeight = Screen.Height; _seenCanvas = _canvas; _seenScale = scale;
         _seenCenter = center; _radarUp = radarUp; _seenRadar = radar; _rockUp = rockUp; _seenAsteroid = Asteroid; _seenText = text;
+        _restSeen = true;
         return false;
+    }
+
+    // Every label projects through the same camera: its projection is made once while the camera's lens stays the same.
+    static Camera? _lensOf;
+    static float _lensFov, _lensAspect, _lensNear, _lensFar;
+    static Matrix4x4 _lens;
+
+    /// <summary>The camera's viewport point of a world point, worked out as the camera itself does it.</summary>
+    static Vector3 ViewportPoint(Camera cam, Vector3 world)
+    {
+        Matrix4x4 projection;
+        if (cam.HasCustomProjection) projection = cam.ProjectionMatrix;
+        else
+        {
+            float fov = cam.FieldOfView, aspect = cam.Aspect, near = cam.NearClip, far = cam.FarClip;
+            if (!ReferenceEquals(cam, _lensOf) || !Same(fov, _lensFov) || !Same(aspect, _lensAspect) || !Same(near, _lensNear) || !Same(far, _lensFar))
+            {
+                _lens = Camera.Perspective(fov, aspect, near, far);
+                _lensOf = cam; _lensFov = fov; _lensAspect = aspect; _lensNear = near; _lensFar = far;
+            }
+            projection = _lens;
+        }
+        Vector3 c = Vector3.Transform(world, cam.WorldToCameraMatrix);
+        var clip = Vector4.Transform(new Vector4(c, 1f), projection);
+        float w = clip.W;
+        if (MathF.Abs(w) < 1e-6f) w = w < 0f ? -1e-6f : 1e-6f;
+        return new Vector3((clip.X / w) * 0.5f + 0.5f, (clip.Y / w) * 0.5f + 0.5f, c.Z);
     }
 
     static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
