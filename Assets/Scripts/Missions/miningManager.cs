@@ -192,9 +192,7 @@ public class miningManager : Behaviour
     void Follow()
     {
         if (!viewer || !_rect) return;
-        var at = Transform.Position;
-        if (Unchanged(at)) return;
-        screenPoint = ViewportPoint(viewer!, at);
+        screenPoint = viewer!.WorldToViewportPoint(Transform.Position);
         // The screen point is the viewport point in pixels: one projection serves both.
         var screen = new Vector3(screenPoint.X * Screen.Width, screenPoint.Y * Screen.Height, screenPoint.Z);
         // The canvas's size is the screen over its scale: one scale serves both (it costs a power and two logarithms).
@@ -211,9 +209,9 @@ public class miningManager : Behaviour
         v = new Vector3(pos.X - radar.X, pos.Y - radar.Y, 0f);
 
         bool icon = visible, words = visible;
-        if (Asteroid && !_rockUp) icon = words = false;
+        if (Asteroid && !(_rock && _rock!.SceneObject.ActiveInHierarchy)) icon = words = false;
         if (v.Length() > TextRadius) words = false;
-        // An off-screen label stays off screen most frames: what it showed is left as it is.
+        // Most frames show the same parts as the last (an off-screen label stays off screen): they are left as they are.
         if (!_applied || icon != _shown || words != _textShown || visible != _visible)
         {
             if (activeImage) activeImage!.Enabled = icon;
@@ -227,81 +225,9 @@ public class miningManager : Behaviour
         FitBackground();
     }
 
-    // What the last follow was made from. The label's parts are switched only here and in the methods that clear
-    // this, so with every input the same the label already shows what following again would show.
-    bool _applied, _visible, _rockUp, _radarUp, _seenAsteroid, _restSeen;
-    Vector3 _seenAt, _seenCamAt;
-    Quaternion _seenCamTurn;
-    float _seenFov, _seenNear, _seenFar, _seenAspect, _seenScale;
-    int _seenWidth, _seenHeight;
-    Vector2 _seenRadar;
-    Camera? _seenViewer;
-    Canvas? _seenCanvas;
-    SceneObject? _seenCenter;
-    string? _seenText;
-
-    bool Unchanged(Vector3 at)
-    {
-        var cam = viewer!;
-        var ct = cam.Transform;
-        var camAt = ct.Position;
-        var camTurn = ct.Rotation;
-        // In flight the camera moves every frame: that alone is asked first, and the rest only once it stood still.
-        if (!_applied || !Mathx.SameBits(camAt, _seenCamAt) || !Mathx.SameBits(at, _seenAt) || !Mathx.SameBits(camTurn, _seenCamTurn))
-        {
-            _seenAt = at; _seenCamAt = camAt; _seenCamTurn = camTurn;
-            _restSeen = false;
-            _rockUp = Asteroid && _rock && _rock!.SceneObject.ActiveInHierarchy;
-            return false;
-        }
-        bool rockUp = Asteroid && _rock && _rock!.SceneObject.ActiveInHierarchy;
-        bool radarUp = center && center!.ActiveInHierarchy;
-        var rr = radarUp ? RadarRect() : null;
-        var radar = rr != null ? rr.AnchoredPosition : Vector2.Zero;
-        float scale = _canvas ? _canvas!.ScaleFactor : 1f;
-        string? text = readout ? readout!.Value : null;
-        bool same = _restSeen && ReferenceEquals(cam, _seenViewer) && !cam.HasCustomProjection
-            && Same(cam.FieldOfView, _seenFov) && Same(cam.NearClip, _seenNear) && Same(cam.FarClip, _seenFar) && Same(cam.Aspect, _seenAspect)
-            && Screen.Width == _seenWidth && Screen.Height == _seenHeight && ReferenceEquals(_canvas, _seenCanvas) && Same(scale, _seenScale)
-            && ReferenceEquals(center, _seenCenter) && radarUp == _radarUp && Same(radar.X, _seenRadar.X) && Same(radar.Y, _seenRadar.Y)
-            && rockUp == _rockUp && Asteroid == _seenAsteroid && ReferenceEquals(text, _seenText);
-        if (same) return true;
-        _seenViewer = cam;
-        _seenFov = cam.FieldOfView; _seenNear = cam.NearClip; _seenFar = cam.FarClip; _seenAspect = cam.Aspect;
-        _seenWidth = Screen.Width; _seenHeight = Screen.Height; _seenCanvas = _canvas; _seenScale = scale;
-        _seenCenter = center; _radarUp = radarUp; _seenRadar = radar; _rockUp = rockUp; _seenAsteroid = Asteroid; _seenText = text;
-        _restSeen = true;
-        return false;
-    }
-
-    // Every label projects through the same camera: its projection is made once while the camera's lens stays the same.
-    static Camera? _lensOf;
-    static float _lensFov, _lensAspect, _lensNear, _lensFar;
-    static Matrix4x4 _lens;
-
-    /// <summary>The camera's viewport point of a world point, worked out as the camera itself does it.</summary>
-    static Vector3 ViewportPoint(Camera cam, Vector3 world)
-    {
-        Matrix4x4 projection;
-        if (cam.HasCustomProjection) projection = cam.ProjectionMatrix;
-        else
-        {
-            float fov = cam.FieldOfView, aspect = cam.Aspect, near = cam.NearClip, far = cam.FarClip;
-            if (!ReferenceEquals(cam, _lensOf) || !Same(fov, _lensFov) || !Same(aspect, _lensAspect) || !Same(near, _lensNear) || !Same(far, _lensFar))
-            {
-                _lens = Camera.Perspective(fov, aspect, near, far);
-                _lensOf = cam; _lensFov = fov; _lensAspect = aspect; _lensNear = near; _lensFar = far;
-            }
-            projection = _lens;
-        }
-        Vector3 c = Vector3.Transform(world, cam.WorldToCameraMatrix);
-        var clip = Vector4.Transform(new Vector4(c, 1f), projection);
-        float w = clip.W;
-        if (MathF.Abs(w) < 1e-6f) w = w < 0f ? -1e-6f : 1e-6f;
-        return new Vector3((clip.X / w) * 0.5f + 0.5f, (clip.Y / w) * 0.5f + 0.5f, c.Z);
-    }
-
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    // What the last follow switched on and off. The label's parts are switched only there and in the methods that
+    // clear this, so while the same parts show the switches are left as they are.
+    bool _applied, _visible;
 
     SceneObject? _radarOf;
     RectTransform? _radarRect;

@@ -3,7 +3,7 @@ using Starlane.Platform;
 
 namespace Starlane.Game.Tests.Missions;
 
-/// <summary>A label left alone while nothing it follows moves, and brought up to date by whatever changes.</summary>
+/// <summary>A label that leaves its parts switched as they were while they stay so, brought up to date by whatever changes.</summary>
 [Collection("Engine")]
 public class StillLabelTests
 {
