@@ -15,6 +15,8 @@ public sealed class NavigationScope : Component
     public bool Blocking { get; set; }
 
     internal int activation;
+    // The control that last showed this screen has something to focus.
+    internal Selectable? witness;
 
     internal override void OnActivatedInternal() => Engine.Current.Ui.Navigator.Register(this);
     internal override void OnDeactivatedInternal() => Engine.Current.Ui.Navigator.Unregister(this);

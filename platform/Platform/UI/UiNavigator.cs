@@ -106,19 +106,32 @@ internal sealed class UiNavigator
             if (canvas == null || !canvas.Enabled) continue;
             int order = canvas.SortOrder;
             if (best != null && (order < bestOrder || (order == bestOrder && s.activation < best.activation))) continue;
-            Collect(s, selectables, firstOnly: true);
-            if (_candidates.Count == 0 && !s.Blocking) continue;
+            if (!HasCandidate(s, selectables) && !s.Blocking) continue;
             best = s; bestOrder = order;
         }
         return best;
     }
 
+    // Whether a scope has a control to focus. The control found last time is asked first: while it still
+    // qualifies the answer is the same without going through every control of every screen.
+    bool HasCandidate(NavigationScope scope, List<Selectable> selectables)
+    {
+        var w = scope.witness;
+        if (w != null && w.selectableIndex >= 0 && w.selectableIndex < selectables.Count
+            && ReferenceEquals(selectables[w.selectableIndex], w) && Candidate(w, scope.owner!.Transform)) return true;
+        Collect(scope, selectables, firstOnly: true);
+        scope.witness = _candidates.Count > 0 ? _candidates[0] : null;
+        return scope.witness != null;
+    }
+
+    // What GetComponent<Canvas> finds on the way up, without its generic type test.
     static Canvas? CanvasOf(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null) return c;
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && !c.destroyed) return c;
         }
         return null;
     }
@@ -130,18 +143,24 @@ internal sealed class UiNavigator
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
-            // The cheap tests first: most controls lie under other screens.
-            if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) continue;
-            if (!s.IsInteractable()) continue;
-            var rt = s.owner.GetComponent<RectTransform>();
-            if (rt == null) continue;
-            var r = rt.ScreenRect;
-            if (r.Width <= 0f || r.Height <= 0f) continue;
-            var c = r.Center;
-            if (c.X < 0f || c.Y < 0f || c.X > Screen.Width || c.Y > Screen.Height) continue;
+            if (!Candidate(s, root)) continue;
             _candidates.Add(s);
             if (firstOnly) return;
         }
+    }
+
+    // A shown, interactable control on the screen under root.
+    static bool Candidate(Selectable s, Transform root)
+    {
+        // The cheap tests first: most controls lie under other screens.
+        if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) return false;
+        if (!s.IsInteractable()) return false;
+        var rt = s.owner.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var r = rt.ScreenRect;
+        if (r.Width <= 0f || r.Height <= 0f) return false;
+        var c = r.Center;
+        return !(c.X < 0f || c.Y < 0f || c.X > Screen.Width || c.Y > Screen.Height);
     }
 
     static bool Under(Transform t, Transform root)
