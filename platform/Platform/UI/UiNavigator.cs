@@ -140,14 +140,40 @@ internal sealed class UiNavigator
     {
         _candidates.Clear();
         var root = scope.owner!.Transform;
-        for (int i = 0; i < selectables.Count; i++)
+        var under = ControlsUnder(scope, selectables);
+        for (int i = 0; i < under.Count; i++)
         {
-            var s = selectables[i];
+            var s = under[i];
             if (!Candidate(s, root)) continue;
             _candidates.Add(s);
             if (firstOnly) return;
         }
     }
+
+    /// <summary>
+    /// The registered controls under a screen, in their registration order. Most controls lie under other
+    /// screens, so the walk up from each is done again only once a control comes or goes or an object is
+    /// placed under another; one taken out from under the screen fails <see cref="Candidate"/>.
+    /// </summary>
+    List<Selectable> ControlsUnder(NavigationScope scope, List<Selectable> selectables)
+    {
+        var under = scope.under;
+        long stamp = Transform.StructureStamp;
+        if (scope.underStamp == stamp && scope.underControls == ControlsVersion) return under;
+        scope.underStamp = stamp;
+        scope.underControls = ControlsVersion;
+        under.Clear();
+        var root = scope.owner!.Transform;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s.owner != null && Under(s.owner.Transform, root)) under.Add(s);
+        }
+        return under;
+    }
+
+    /// <summary>Rises whenever a control is registered or dropped (which may reorder the others).</summary>
+    internal int ControlsVersion;
 
     // A shown, interactable control on the screen under root.
     static bool Candidate(Selectable s, Transform root)

@@ -47,6 +47,12 @@ public sealed class NavigationScopeChoiceTests
         { "U1 to lower", "Upper" },
         { "hide U1, hide U2, show U2", "Upper" },
         { "upper group not interactable, upper group interactable", "Upper" },
+        { "hide U1, hide U2, L1 to upper", "Upper" },
+        { "hide U1, hide U2, new button in upper", "Upper" },
+        // Copied from a hidden screen, as the game's templates are.
+        { "hide Upper, copy upper, show Upper, show Copy", "Upper(Clone)" },
+        { "hide Upper, copy upper, show Upper, show Copy, hide copy controls", "Upper" },
+        { "hide Upper, copy upper, show Upper, show Copy, hide U1, hide U2", "Upper(Clone)" },
     };
 
     [Theory]
@@ -57,14 +63,19 @@ public sealed class NavigationScopeChoiceTests
         using var host = Screens(tmp);
         Assert.Equal("Upper", MenuNavigation.Scope!.Name);
         // Found while shown: hidden ones are not found by name.
-        var objects = new[] { "Lower", "Upper", "U1", "U2" }.ToDictionary(n => n, n => SceneObject.Find(n)!);
+        var objects = new[] { "Lower", "Upper", "U1", "U2", "L1" }.ToDictionary(n => n, n => SceneObject.Find(n)!);
         SceneObject O(string name) => objects[name];
         foreach (var change in changes.Split(", "))
         {
             var words = change.Split(' ');
             switch (words[0], words[^1])
             {
+                case ("hide", "controls"):
+                    foreach (var n in new[] { 0, 1 }) O("Copy").Transform.GetChild(n).SceneObject.SetActive(false);
+                    break;
                 case ("hide", _): O(words[1]).SetActive(false); break;
+                case ("copy", _): objects["Copy"] = SceneObject.Instantiate(O("Upper"), O("Upper").Transform.Parent); break;
+                case ("new", _): UiScene.Button("U3", O("Upper").GetComponent<RectTransform>()!, new(0, 300), new(200, 80)); break;
                 case ("show", _): O(words[1]).SetActive(true); break;
                 case ("destroy", _): EngineObject.Destroy(O(words[1])); break;
                 case (_, "interactable") when words[0] == "upper":
@@ -75,6 +86,7 @@ public sealed class NavigationScopeChoiceTests
                 case (_, "off"): O(words[0]).GetComponent<Button>()!.Enabled = false; break;
                 case (_, "screen"): O(words[0]).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(5000, 0); break;
                 case (_, "lower"): O(words[0]).Transform.SetParent(O("Lower").Transform, false); break;
+                case (_, "upper"): O(words[0]).Transform.SetParent(O("Upper").Transform, false); break;
                 default: throw new ArgumentException(change);
             }
             host.Step();
