@@ -190,7 +190,17 @@ public static class FrameCost
 
             using var bare = BarePhysics.FromScene(host.Engine.Physics);
             float frameSeconds = host.FrameSeconds;
+            // Each game block is kept and the bare block after it replays it: the bodies the game moves by code
+            // move the same way in the copy.
+            int steps = (int)Math.Ceiling(blockFrames * frameSeconds / Time.FixedDeltaTime) + 2;
+            Action recordedBlock = () =>
+            {
+                bare.Record(host.Engine.Physics, steps);
+                gameBlock();
+                bare.StopRecording();
+            };
             Action bareBlock = () => { for (int i = 0; i < blockFrames; i++) bare.Frame(frameSeconds); };
+            recordedBlock();
             stable &= WarmUp(bareBlock, s);
             double warmSeconds = warm.Elapsed.TotalSeconds;
 
@@ -205,7 +215,7 @@ public static class FrameCost
             for (int b = 0; b < s.Blocks; b++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
-                game[b] = TimeBlock(gameBlock, blockFrames);
+                game[b] = TimeBlock(recordedBlock, blockFrames);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 floor[b] = TimeBlock(bareBlock, blockFrames);
             }

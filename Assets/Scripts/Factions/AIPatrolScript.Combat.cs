@@ -208,10 +208,17 @@ public partial class AIPatrolScript
         if (shieldsUp && shield < maxShield) shield += dt * 5f;
         if (shieldSlider && hullSlider)
         {
-            shieldSlider!.Value = maxShield > 0 ? shield / maxShield : 0f;
-            hullSlider!.Value = maxHull > 0 ? hull / maxHull : 0f;
+            ShowFraction(shieldSlider!, maxShield > 0 ? shield / maxShield : 0f);
+            ShowFraction(hullSlider!, maxHull > 0 ? hull / maxHull : 0f);
         }
         if (Hostiles.contains(PlayerTarget)) SetMarkerColour(hostileColor);
+    }
+
+    // A bar given the value it shows already would only lay its fill out again where it lies: full shields and
+    // an unhurt hull, most of the time.
+    static void ShowFraction(Slider bar, float value)
+    {
+        if (bar.Value != value) bar.Value = value;
     }
 
     /// <summary>The one entry point of damage to an NPC; <paramref name="isPlayer"/> when the player dealt it.</summary>
@@ -411,7 +418,7 @@ public partial class AIPatrolScript
             {
                 SetWeapons(false);
                 reTarget();
-                if (head != null) head.Rotation = Rot.RotateTowards(head.Rotation, Transform.Rotation, 50f * dt);
+                if (head != null) _headTurn.Turn(head, Transform.Rotation, 50f * dt);
             }
             else if (!HostileLock || getAngle(HostileLock) > 80f)
             {
@@ -433,7 +440,7 @@ public partial class AIPatrolScript
                 if (head != null)
                 {
                     var look = LookAt(aim - head.Position, head.Rotation);
-                    head.Rotation = Rot.RotateTowards(head.Rotation, look, 40f * dt);
+                    _headTurn.Turn(head, look, 40f * dt);
                     // Hold fire rather than shoot through a ship of its own side.
                     if (Physics.Raycast(Transform.Position, head.Forward, out hit, 500f, Physics.AllLayers, QueryTriggerInteraction.Ignore)
                         && SameSide(hit))
@@ -445,6 +452,8 @@ public partial class AIPatrolScript
         PlaceTargeting();
         if (Hostiles.contains(PlayerTarget)) SetMarkerColour(hostileColor);
     }
+
+    HeadTurn _headTurn;
 
     bool SameSide(in RaycastHit h)
     {

@@ -131,24 +131,37 @@ public partial class AIPatrolScript : Behaviour
         HostilityExchange();
         if (waypoint.X == 0f || waypoint.Y == 0f || waypoint.Z == 0f) waypoint = GenerateWaypoint();
 
+        // The pose is read once and written once: a read between the move and the turn would bring the ship
+        // up to date only for the turn to mark it and all its parts moved a second time.
+        var me = Transform;
+        var rot = me.Rotation;
+        Vector3 pos;
         if (collision)
         {
             if (_body) _body!.Velocity = speed * dir;
             retreat = true;
             target = waypoint;
-        }
-        else Transform.Position += Transform.Forward * (speed * t * Console.speedMult);
-
-        var pos = Transform.Position;
-        if (safe)
-        {
-            var look = LookAt(waypoint - pos, Transform.Rotation);
-            Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, look, Mathx.Clamp01(t)));
+            pos = me.Position;
         }
         else
         {
-            var look = LookAt(target - pos, Transform.Rotation);
-            Transform.Rotation = Rot.RotateTowards(Transform.Rotation, look, maneuverRate * t);
+            var moved = me.Position + Vector3.Transform(Vec.Forward, rot) * (speed * t * Console.speedMult);
+            me.Position = moved;
+            // A ship at the top of the scene reads back what it was given, its zeros made positive; under a parent
+            // the round trip through the parent's matrices is what counts.
+            if (me.Parent == null) pos = moved + Vector3.Zero;
+            else { pos = me.Position; rot = me.Rotation; }
+        }
+
+        if (safe)
+        {
+            var look = LookAt(waypoint - pos, rot);
+            me.Rotation = Quaternion.Normalize(Quaternion.Lerp(rot, look, Mathx.Clamp01(t)));
+        }
+        else
+        {
+            var look = LookAt(target - pos, rot);
+            me.Rotation = Rot.RotateTowards(rot, look, maneuverRate * t);
         }
 
         PlaceTargeting();

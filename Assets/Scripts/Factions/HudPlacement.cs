@@ -63,22 +63,96 @@ public static class HudPlacement
             ref var l = ref _layers[i];
             if (ReferenceEquals(l.Owner, rt))
             {
-                if (l.Frame != frame || l.Width != w || l.Height != h || l.UiScale != ui) Fill(ref l, rt, frame, w, h, ui);
+                if (l.Width != w || l.Height != h || l.UiScale != ui) Fill(ref l, i, rt, frame, w, h, ui);
+                else if (l.Frame != frame)
+                {
+                    if (ChainHolds(i)) l.Frame = frame;
+                    else Fill(ref l, i, rt, frame, w, h, ui);
+                }
                 return l;
             }
             if (free < 0 && !l.Owner) free = i;
         }
         if (free < 0) { free = _nextLayer; _nextLayer = (_nextLayer + 1) % _layers.Length; }
-        Fill(ref _layers[free], rt, frame, w, h, ui);
+        Fill(ref _layers[free], free, rt, frame, w, h, ui);
         return _layers[free];
     }
 
-    static void Fill(ref Layer l, RectTransform rt, int frame, int w, int h, float ui)
+    static void Fill(ref Layer l, int slot, RectTransform rt, int frame, int w, int h, float ui)
     {
         l = Layer.Resolve(rt);
         l.Frame = frame;
         l.Width = w;
         l.Height = h;
         l.UiScale = ui;
+        TakeChain(slot, rt);
+    }
+
+    // What a layer's mapping is made of: each object from the layer up to its canvas, with the rectangle each
+    // one has, and the canvas's scale. While all of it holds, so does the mapping, and a new frame need not
+    // measure the layer again (measuring walks up to the canvas four times).
+    struct Link
+    {
+        public SceneObject? Of;
+        public RectTransform? Rt;
+        public Canvas? Canvas;
+        public Vector2 AnchorMin, AnchorMax, SizeDelta, Pivot, Anchored;
+        public Vector3 Scale;
+        public bool Shrink;
+        public float Margin, CanvasScale;
+    }
+
+    const int Depth = 6;
+    static readonly Link[] _chains = new Link[4 * Depth];
+    // Links kept for a slot; -1 for a chain too long to keep, measured every frame instead.
+    static readonly int[] _chainLength = new int[4];
+
+    static void TakeChain(int slot, RectTransform rt)
+    {
+        int n = 0;
+        for (var t = rt.Transform; t != null; t = t.Parent)
+        {
+            if (n == Depth) { _chainLength[slot] = -1; return; }
+            ref var k = ref _chains[slot * Depth + n++];
+            k = Read(t.SceneObject);
+            if (k.Canvas != null) break;
+        }
+        _chainLength[slot] = n;
+    }
+
+    static Link Read(SceneObject o)
+    {
+        var k = new Link { Of = o, Canvas = o.GetComponent<Canvas>() };
+        if (k.Canvas != null) { k.CanvasScale = k.Canvas.ScaleFactor; return k; }
+        var rt = o.GetComponent<RectTransform>();
+        k.Rt = rt;
+        if (rt == null) return k;
+        k.AnchorMin = rt.AnchorMin; k.AnchorMax = rt.AnchorMax; k.SizeDelta = rt.SizeDelta; k.Pivot = rt.Pivot;
+        k.Anchored = rt.AnchoredPosition; k.Scale = o.Transform.LocalScale; k.Shrink = rt.ShrinkToFit; k.Margin = rt.FitMargin;
+        return k;
+    }
+
+    static bool ChainHolds(int slot)
+    {
+        int n = _chainLength[slot];
+        if (n <= 0) return false;
+        var t = _chains[slot * Depth].Of?.Transform;
+        for (int i = 0; i < n; i++, t = t.Parent)
+        {
+            ref var k = ref _chains[slot * Depth + i];
+            if (t == null || !ReferenceEquals(t.SceneObject, k.Of)) return false;
+            var o = k.Of!;
+            var canvas = o.GetComponent<Canvas>();
+            if (!ReferenceEquals(canvas, k.Canvas)) return false;
+            if (canvas != null) return canvas.ScaleFactor == k.CanvasScale && i == n - 1;
+            var rt = o.GetComponent<RectTransform>();
+            if (!ReferenceEquals(rt, k.Rt)) return false;
+            if (rt != null && (rt.AnchorMin != k.AnchorMin || rt.AnchorMax != k.AnchorMax || rt.SizeDelta != k.SizeDelta
+                || rt.Pivot != k.Pivot || rt.AnchoredPosition != k.Anchored || o.Transform.LocalScale != k.Scale
+                || rt.ShrinkToFit != k.Shrink || rt.FitMargin != k.Margin))
+                return false;
+        }
+        // No canvas above: the chain must still end at the top of the scene.
+        return t == null;
     }
 }

@@ -81,6 +81,7 @@ public class TurretScript : Behaviour
     }
 
     ControllerMemo _targetController;
+    HeadTurn _headTurn;
 
     protected override void Update()
     {
@@ -116,7 +117,7 @@ public class TurretScript : Behaviour
         }
         if (!turret || aim.LengthSquared() < 1e-8f) return;
         var head = turret!.Transform;
-        head.Rotation = Rot.RotateTowards(head.Rotation, Rot.LookRotation(aim, Transform.Up), TurnRate * Time.DeltaTime);
+        _headTurn.Turn(head, Rot.LookRotation(aim, Transform.Up), TurnRate * Time.DeltaTime);
         if (weapon && weapon!.fire && FriendInLine(head)) weapon.fire = false;
     }
 

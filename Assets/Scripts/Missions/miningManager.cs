@@ -90,6 +90,7 @@ public class miningManager : Behaviour
         if (missionLocale) missionLocale!.SceneObject.SetActive(MarksMission());
         _fitted = "";
         _shown = _textShown = true;
+        _applied = false;
         Follow();
     }
 
@@ -109,6 +110,7 @@ public class miningManager : Behaviour
         }
         activeImage = Part(icon);
         if (activeImage) activeImage!.Enabled = true;
+        _applied = false;
     }
 
     void SetReadout(string value) { if (readout) readout!.Value = value; }
@@ -141,6 +143,7 @@ public class miningManager : Behaviour
     {
         if (OreFocusClone) Destroy(OreFocusClone);
         OreFocusClone = null;
+        _applied = false;
     }
 
     /// <summary>Brings every part of the object back and hides the label until the next frame shows it.</summary>
@@ -151,6 +154,7 @@ public class miningManager : Behaviour
         if (_inner) _inner!.Enabled = false;
         if (readoutBG) readoutBG!.Enabled = false;
         if (readout) readout!.Enabled = false;
+        _applied = false;
     }
 
     bool MarksMission()
@@ -207,14 +211,23 @@ public class miningManager : Behaviour
         bool icon = visible, words = visible;
         if (Asteroid && !(_rock && _rock!.SceneObject.ActiveInHierarchy)) icon = words = false;
         if (v.Length() > TextRadius) words = false;
-        if (activeImage) activeImage!.Enabled = icon;
-        if (readout) readout!.Enabled = words;
-        if (readoutBG) readoutBG!.Enabled = words;
-        if (missionLocale) missionLocale!.Enabled = visible;
-        if (_inner) _inner!.Enabled = icon;
-        _shown = icon; _textShown = words;
+        // Most frames show the same parts as the last (an off-screen label stays off screen): they are left as they are.
+        if (!_applied || icon != _shown || words != _textShown || visible != _visible)
+        {
+            if (activeImage) activeImage!.Enabled = icon;
+            if (readout) readout!.Enabled = words;
+            if (readoutBG) readoutBG!.Enabled = words;
+            if (missionLocale) missionLocale!.Enabled = visible;
+            if (_inner) _inner!.Enabled = icon;
+            _shown = icon; _textShown = words; _visible = visible;
+            _applied = true;
+        }
         FitBackground();
     }
+
+    // What the last follow switched on and off. The label's parts are switched only there and in the methods that
+    // clear this, so while the same parts show the switches are left as they are.
+    bool _applied, _visible;
 
     SceneObject? _radarOf;
     RectTransform? _radarRect;

@@ -47,14 +47,22 @@ public class Billboard : Behaviour
     Quaternion _lastParent, _lastSet;
     bool _turned;
 
+    /// <summary>
+    /// The schedule that hides this sprite's renderer, if one does. While it keeps the renderer dark and nothing
+    /// hangs under the sprite, the turn would not be seen: it is made in the first frame the sprite shows again,
+    /// from that frame's viewer, just as turning every frame would have left it.
+    /// </summary>
+    public IShowCycle? Cycle;
+
     protected override void Start() => Viewer();
 
     protected override void Update()
     {
+        var t = Transform;
+        if (Cycle != null && t.ChildCount == 0 && Cycle.DarkThisFrame) return;
         var viewer = Viewer();
         if (viewer == null) return;
         var at = viewer.Position;
-        var t = Transform;
         var own = t.Position;
         var flat = new Vector3(at.X, own.Y, at.Z);
         if ((flat - own).LengthSquared() < 1e-6f) return;

@@ -52,6 +52,24 @@ public class CameraAlignment : Behaviour
     public float prevValue;
 
     readonly List<SceneObject> _tagged = new(8);
+    // At a steady stick and throttle the same angles come every frame: each rotation is made once for them.
+    EulerOnce _turn, _ringStep;
+
+    struct EulerOnce
+    {
+        Vector3 _angles;
+        Quaternion _q;
+        bool _made;
+
+        public Quaternion Of(Vector3 angles)
+        {
+            if (_made && Mathx.SameBits(angles, _angles)) return _q;
+            _angles = angles;
+            _q = Rot.Euler(angles.X, angles.Y, angles.Z);
+            _made = true;
+            return _q;
+        }
+    }
 
     protected override void Start()
     {
@@ -141,7 +159,7 @@ public class CameraAlignment : Behaviour
         if (Time.TimeScale != 0f)
         {
             bool roll = isRoll && isRoll!.IsOn;
-            var turn = Rot.Euler(Pitch, roll ? 0f : Yaw, roll ? -1.5f * Yaw : 0f);
+            var turn = _turn.Of(new Vector3(Pitch, roll ? 0f : Yaw, roll ? -1.5f * Yaw : 0f));
             if (rb) rb!.Rotation = rb.Rotation * turn;
             else Transform.LocalRotation = Transform.LocalRotation * turn;
         }
@@ -164,7 +182,7 @@ public class CameraAlignment : Behaviour
 
         ringSpeed = speedMod == 0f ? 10f : speed * 80f / speedMod + 10f;
         // Every ring turns by the same step: the rotation is made once for all of them.
-        var ringStep = Rot.Euler(0f, 0f, ringSpeed * dt);
+        var ringStep = _ringStep.Of(new Vector3(0f, 0f, ringSpeed * dt));
         for (int i = 0; i < rings.Length; i++)
         {
             if (!rings[i]) continue;

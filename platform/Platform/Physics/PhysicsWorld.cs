@@ -126,6 +126,7 @@ public sealed class PhysicsWorld : IDisposable
     public bool AutoSyncTransforms { get; set; } = true;
 
     public int BodyCount => _bodies.Count;
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
     public int StaticColliderCount => _statics.Count;
 
     // ===================== step =====================
@@ -144,7 +145,9 @@ public sealed class PhysicsWorld : IDisposable
             rb.prevPos = rb.body!.Position.ToNum();
             rb.prevRot = rb.body.Orientation.ToNum();
         }
+        stepWatcher?.BeforeSolve();
         _world.Step(dt, false);
+        stepWatcher?.AfterSolve();
         StepRemainder = 0f;
         for (int i = 0; i < _bodies.Count; i++) PostStep(_bodies[i]);
         CollectContacts();
@@ -392,6 +395,9 @@ public sealed class PhysicsWorld : IDisposable
             rb.hasStepPose = true;
         }
     }
+
+    /// <summary>A bare copy keeping this world's steps for replay (the benchmark's), or null.</summary>
+    internal BarePhysics? stepWatcher;
 
     internal BarePhysics CopyToBare()
     {

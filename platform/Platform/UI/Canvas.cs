@@ -120,13 +120,25 @@ public sealed class Canvas : Component
 public sealed class CanvasGroup : Component
 {
     float _alpha = 1f;
-    bool _blocks = true, _ignoreParents;
+    bool _blocks = true, _ignoreParents, _interactable = true;
+
+    /// <summary>
+    /// Rises whenever a group is made, shown, hidden, destroyed or changes what it lets selectables do, so a
+    /// selectable can keep what the groups above it allow until then.
+    /// </summary>
+    internal static int Version;
+
+    public CanvasGroup() { Version++; }
+    internal override void OnAttachedInternal() => Version++;
+    internal override void OnActivatedInternal() => Version++;
+    internal override void OnDeactivatedInternal() => Version++;
+    internal override void OnDestroyedInternal() => Version++;
     // A group may stand above canvases as well as inside one: a change redraws every canvas.
     public float Alpha { get => _alpha; set { value = Mathx.Clamp01(value); if (_alpha != value) { _alpha = value; UiSystem.TouchAll(); } } }
     /// <summary>False makes every selectable below ignore input (they draw as disabled).</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set { if (_interactable != value) { _interactable = value; Version++; } } }
     /// <summary>False lets pointers pass through the subtree to whatever lies beneath.</summary>
     public bool BlocksRaycasts { get => _blocks; set { if (_blocks != value) { _blocks = value; UiSystem.TouchAll(); } } }
     /// <summary>Ignores the groups above this one.</summary>
-    public bool IgnoreParentGroups { get => _ignoreParents; set { if (_ignoreParents != value) { _ignoreParents = value; UiSystem.TouchAll(); } } }
+    public bool IgnoreParentGroups { get => _ignoreParents; set { if (_ignoreParents != value) { _ignoreParents = value; Version++; UiSystem.TouchAll(); } } }
 }

@@ -15,6 +15,20 @@ public sealed class NavigationScope : Component
     public bool Blocking { get; set; }
 
     internal int activation;
+    // The control that last showed this screen has something to focus.
+    internal Selectable? witness;
+    // The registered controls under this screen, as of a structure stamp and a version of the controls.
+    internal List<Selectable> under = new();
+    internal long underStamp = -1;
+    internal int underControls = -1;
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        witness = null;
+        under = new List<Selectable>();
+        underStamp = -1;
+        underControls = -1;
+    }
 
     internal override void OnActivatedInternal() => Engine.Current.Ui.Navigator.Register(this);
     internal override void OnDeactivatedInternal() => Engine.Current.Ui.Navigator.Unregister(this);

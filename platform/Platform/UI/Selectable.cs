@@ -33,9 +33,27 @@ public class Selectable : Behaviour
     public bool IsPressed => pointerDown && pointerInside;
 
     /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
-    public bool IsInteractable()
+    public bool IsInteractable() => Interactable && GroupsAllow();
+
+    // What the groups above allowed, as of a version of the groups and a structure stamp. Kept only while
+    // the control is registered: shown, so every group above it is awake and tells of its changes.
+    int _groupsVersion = -1;
+    long _groupsStamp = -1;
+    bool _groupsAllow;
+
+    bool GroupsAllow()
     {
-        if (!Interactable) return false;
+        if (selectableIndex < 0) return WalkGroups();
+        long stamp = Transform.StructureStamp;
+        if (_groupsVersion == CanvasGroup.Version && _groupsStamp == stamp) return _groupsAllow;
+        _groupsAllow = WalkGroups();
+        _groupsVersion = CanvasGroup.Version;
+        _groupsStamp = stamp;
+        return _groupsAllow;
+    }
+
+    bool WalkGroups()
+    {
         for (var t = owner?.Transform; t != null; t = t.Parent)
         {
             var g = GroupOn(t.SceneObject);
@@ -60,9 +78,10 @@ public class Selectable : Behaviour
     protected internal override void OnPointerDown(PointerEventData e) { pointerDown = true; }
     protected internal override void OnPointerUp(PointerEventData e) { pointerDown = false; }
 
-    internal override void OnActivatedInternal() => Engine.Current.Ui.Register(this);
+    internal override void OnActivatedInternal() { _groupsVersion = -1; Engine.Current.Ui.Register(this); }
     internal override void OnDeactivatedInternal()
     {
+        _groupsVersion = -1;
         pointerInside = pointerDown = false;
         Engine.Current.Ui.Unregister(this);
         _tintStarted = false;
@@ -70,6 +89,7 @@ public class Selectable : Behaviour
         if (g != null) g.tint = Color.White;
     }
     internal override void OnDestroyedInternal() => Engine.Current.Ui.Unregister(this);
+    protected internal override void OnCopied(CopyMap map) { _groupsVersion = -1; }
 
     Graphic? ResolveGraphic()
     {

@@ -106,19 +106,32 @@ internal sealed class UiNavigator
             if (canvas == null || !canvas.Enabled) continue;
             int order = canvas.SortOrder;
             if (best != null && (order < bestOrder || (order == bestOrder && s.activation < best.activation))) continue;
-            Collect(s, selectables, firstOnly: true);
-            if (_candidates.Count == 0 && !s.Blocking) continue;
+            if (!HasCandidate(s, selectables) && !s.Blocking) continue;
             best = s; bestOrder = order;
         }
         return best;
     }
 
+    // Whether a scope has a control to focus. The control found last time is asked first: while it still
+    // qualifies the answer is the same without going through every control of every screen.
+    bool HasCandidate(NavigationScope scope, List<Selectable> selectables)
+    {
+        var w = scope.witness;
+        if (w != null && w.selectableIndex >= 0 && w.selectableIndex < selectables.Count
+            && ReferenceEquals(selectables[w.selectableIndex], w) && Candidate(w, scope.owner!.Transform)) return true;
+        Collect(scope, selectables, firstOnly: true);
+        scope.witness = _candidates.Count > 0 ? _candidates[0] : null;
+        return scope.witness != null;
+    }
+
+    // What GetComponent<Canvas> finds on the way up, without its generic type test.
     static Canvas? CanvasOf(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c != null) return c;
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && !c.destroyed) return c;
         }
         return null;
     }
@@ -127,21 +140,53 @@ internal sealed class UiNavigator
     {
         _candidates.Clear();
         var root = scope.owner!.Transform;
-        for (int i = 0; i < selectables.Count; i++)
+        var under = ControlsUnder(scope, selectables);
+        for (int i = 0; i < under.Count; i++)
         {
-            var s = selectables[i];
-            // The cheap tests first: most controls lie under other screens.
-            if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) continue;
-            if (!s.IsInteractable()) continue;
-            var rt = s.owner.GetComponent<RectTransform>();
-            if (rt == null) continue;
-            var r = rt.ScreenRect;
-            if (r.Width <= 0f || r.Height <= 0f) continue;
-            var c = r.Center;
-            if (c.X < 0f || c.Y < 0f || c.X > Screen.Width || c.Y > Screen.Height) continue;
+            var s = under[i];
+            if (!Candidate(s, root)) continue;
             _candidates.Add(s);
             if (firstOnly) return;
         }
+    }
+
+    /// <summary>
+    /// The registered controls under a screen, in their registration order. Most controls lie under other
+    /// screens, so the walk up from each is done again only once a control comes or goes or an object is
+    /// placed under another; one taken out from under the screen fails <see cref="Candidate"/>.
+    /// </summary>
+    List<Selectable> ControlsUnder(NavigationScope scope, List<Selectable> selectables)
+    {
+        var under = scope.under;
+        long stamp = Transform.StructureStamp;
+        if (scope.underStamp == stamp && scope.underControls == ControlsVersion) return under;
+        scope.underStamp = stamp;
+        scope.underControls = ControlsVersion;
+        under.Clear();
+        var root = scope.owner!.Transform;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s.owner != null && Under(s.owner.Transform, root)) under.Add(s);
+        }
+        return under;
+    }
+
+    /// <summary>Rises whenever a control is registered or dropped (which may reorder the others).</summary>
+    internal int ControlsVersion;
+
+    // A shown, interactable control on the screen under root.
+    static bool Candidate(Selectable s, Transform root)
+    {
+        // The cheap tests first: most controls lie under other screens.
+        if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) return false;
+        if (!s.IsInteractable()) return false;
+        var rt = s.owner.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var r = rt.ScreenRect;
+        if (r.Width <= 0f || r.Height <= 0f) return false;
+        var c = r.Center;
+        return !(c.X < 0f || c.Y < 0f || c.X > Screen.Width || c.Y > Screen.Height);
     }
 
     static bool Under(Transform t, Transform root)

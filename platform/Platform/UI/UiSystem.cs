@@ -156,6 +156,7 @@ public sealed class UiSystem
         if (s.selectableIndex >= 0) return;
         s.selectableIndex = _selectables.Count;
         _selectables.Add(s);
+        Navigator.ControlsVersion++;
     }
     internal void Unregister(Selectable s)
     {
@@ -165,6 +166,7 @@ public sealed class UiSystem
         _selectables[i] = last; last.selectableIndex = i;
         _selectables.RemoveAt(_selectables.Count - 1);
         s.selectableIndex = -1;
+        Navigator.ControlsVersion++;
     }
 
     // ===================== geometry =====================

@@ -24,7 +24,12 @@ public class ContactPlacementTests
         Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(at.X, at.Y)) < 0.01f, $"marker's transform at {at}, ship seen at {s}");
     }
 
-    public static TheoryData<string> Changes => new() { "camera turned away and back", "camera moved aside", "interface scale", "ship moved by code", "marker layer moved" };
+    public static TheoryData<string> Changes => new()
+    {
+        "camera turned away and back", "camera moved aside", "interface scale", "ship moved by code", "marker layer moved",
+        "marker layer anchored elsewhere", "marker layer scaled", "marker layer resized",
+        "marker layer moved under another parent", "HUD canvas reference size",
+    };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -65,6 +70,36 @@ public class ContactPlacementTests
                     npc.NPCFocusClone!.Transform.Parent!.Position += new Vector3(30f, -20f, 5f);
                     w.Host.Step();
                     break;
+                case "marker layer anchored elsewhere":
+                    Layer(npc).AnchoredPosition += new Vector2(45f, -25f);
+                    w.Host.Step();
+                    break;
+                case "marker layer scaled":
+                    Layer(npc).Transform.LocalScale = new Vector3(0.8f, 1.25f, 1f);
+                    w.Host.Step();
+                    break;
+                case "marker layer resized":
+                    Layer(npc).SizeDelta += new Vector2(-300f, 140f);
+                    w.Host.Step();
+                    break;
+                case "marker layer moved under another parent":
+                {
+                    var layer = Layer(npc);
+                    var holder = new SceneObject("Holder");
+                    var hrt = holder.AddComponent<RectTransform>();
+                    holder.Transform.SetParent(layer.Transform.Parent, false);
+                    hrt.AnchoredPosition = new Vector2(-60f, 35f);
+                    layer.Transform.SetParent(holder.Transform, false);
+                    w.Host.Step();
+                    break;
+                }
+                case "HUD canvas reference size":
+                {
+                    var canvas = Layer(npc).Transform.Parent!.SceneObject.GetComponentInParent<Canvas>()!;
+                    canvas.ReferenceResolution *= 1.3f;
+                    w.Host.Step();
+                    break;
+                }
                 case "ship moved by code":
                     npc.Transform.Position = new Vector3(-70f, -20f, 300f);
                     w.Host.Step();
@@ -75,6 +110,8 @@ public class ContactPlacementTests
         }
         finally { Canvas.UiScale = 1f; }
     }
+
+    static RectTransform Layer(AIPatrolScript npc) => npc.NPCFocusClone!.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
 
     [Fact]
     public void AMarkerResized_ReportsItsNewRectangle()

@@ -201,4 +201,32 @@ public class StationDefenceTests
         w.Host.Step();
         Assert.True(FireButton.isFire);
     }
+    // A head at rest is left alone while nothing about it changes; turned by code, or held still by code while
+    // its base turns under it, it must take up its turn again.
+    [Theory]
+    [InlineData("head turned by code")]
+    [InlineData("base turned under a held head")]
+    public void AResting_TurretHead_TurnsBackToItsBase_AfterItIsMoved(string what)
+    {
+        using var w = new NpcWorld();
+        var t = Turret(w);
+        var head = t.turret!.Transform;
+        w.Host.Step(240);
+        Assert.True(t.safe);
+        if (what != "head turned by code")
+        {
+            var held = head.Rotation;
+            t.Transform.Rotation = Rot.Euler(0f, 40f, 0f) * t.Transform.Rotation;
+            head.Rotation = held;
+        }
+        else head.Rotation = Rot.Euler(0f, 40f, 0f) * head.Rotation;
+        var moved = head.Rotation;
+        float off = Rot.Angle(moved, Rot.LookRotation(t.Transform.Forward, t.Transform.Up));
+        Assert.True(off > 30f, $"the head is only {off} degrees off its base");
+        w.Host.Step();
+        // One frame's turn at the head's rate.
+        Assert.InRange(Rot.Angle(moved, head.Rotation), TurretScript.TurnRate / 60f * 0.9f, TurretScript.TurnRate / 60f * 1.1f);
+        w.Host.Step(120);
+        Assert.True(Rot.Angle(head.Rotation, Rot.LookRotation(t.Transform.Forward, t.Transform.Up)) < 0.5f);
+    }
 }
