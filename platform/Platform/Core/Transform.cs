@@ -160,6 +160,7 @@ public sealed class Transform
             siblingOrder = NextOrder();
             parent.children.Add(this);
         }
+        else NextOrder();
         if (worldPositionStays)
         {
             Position = wp; Rotation = wr;

@@ -45,8 +45,14 @@ public sealed class Canvas : Component
     internal List<RectTransform> queued = new(16);
     internal int queueId;
 
+    /// <summary>Rises whenever a canvas is made or copied, so an element that kept the canvas above it looks again.</summary>
+    internal static int Version;
+
+    public Canvas() { Version++; }
+
     protected internal override void OnCopied(CopyMap map)
     {
+        Version++;
         // A copy draws its own subtree: nothing of the template's build carries over.
         items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeCount = 0; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
     }

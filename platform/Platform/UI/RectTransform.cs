@@ -33,7 +33,18 @@ public sealed class RectTransform : Component
     // A size fitter works somewhere in the shown subtree, as of the last fitting pass over it.
     internal bool fitterBelow = true;
 
-    protected internal override void OnCopied(CopyMap map) { builtCanvas = null; queuedId = 0; fitterBelow = true; }
+    // The canvas above, as last looked for, and what the hierarchy was then.
+    internal Canvas? aboveCanvas;
+    internal Transform? aboveAt;
+    internal long aboveStamp;
+    internal int aboveVersion;
+    internal bool aboveKnown;
+
+    protected internal override void OnCopied(CopyMap map)
+    {
+        builtCanvas = null; queuedId = 0; fitterBelow = true;
+        aboveCanvas = null; aboveAt = null; aboveKnown = false;
+    }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }

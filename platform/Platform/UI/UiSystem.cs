@@ -81,7 +81,11 @@ public sealed class UiSystem
     {
         if (o is null || !Engine.IsRunning) return;
         var ui = Engine.Current.Ui;
-        if (ui._canvases.Count == 0 || CanvasAbove(o.Transform, out var t) is not { } c) return;
+        if (ui._canvases.Count == 0) return;
+        var own = o.rect;
+        Transform? t;
+        var above = own != null && !own.destroyed ? CanvasOf(own, out t) : CanvasAbove(o.Transform, out t);
+        if (above is not { } c) return;
         if (ui._rebuilding) { c.dirtyAgain = true; return; }
         if (c.dirty) return;
         // What changed may add or drop draw items of this object or of its siblings: the parent's
@@ -105,6 +109,29 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// The canvas above an element, kept on it while the hierarchy holds (no object placed anywhere since) and no
+    /// canvas was made: an element written several times a frame walks up once. A canvas destroyed since is
+    /// looked for again, as it leaves its object's components after it was found.
+    /// </summary>
+    static Canvas? CanvasOf(RectTransform rt, out Transform? at)
+    {
+        long stamp = Transform.StructureStamp;
+        int version = Canvas.Version;
+        if (rt.aboveKnown && rt.aboveStamp == stamp && rt.aboveVersion == version && (rt.aboveCanvas is null || !rt.aboveCanvas.destroyed))
+        {
+            at = rt.aboveAt;
+            return rt.aboveCanvas;
+        }
+        var c = CanvasAbove(rt.owner!.Transform, out at);
+        rt.aboveCanvas = c;
+        rt.aboveAt = at;
+        rt.aboveStamp = stamp;
+        rt.aboveVersion = version;
+        rt.aboveKnown = true;
+        return c;
+    }
+
     static void Queue(Canvas c, RectTransform rt)
     {
         if (rt.queuedId == c.queueId && c.queueId != 0) return;
@@ -122,7 +149,7 @@ public sealed class UiSystem
         var o = rt.owner;
         if (o is null || !Engine.IsRunning) return;
         var ui = Engine.Current.Ui;
-        if (ui._canvases.Count == 0 || CanvasAbove(o.Transform, out _) is not { } c) return;
+        if (ui._canvases.Count == 0 || CanvasOf(rt, out _) is not { } c) return;
         if (ui._rebuilding) c.dirtyAgain = true;
         else if (!c.dirty) Queue(c, rt);
     }
