@@ -21,6 +21,13 @@ public struct BlipTurner
     Vector3 _posSet, _posRead;
     Quaternion _rotSet, _rotRead;
     bool _written;
+    // What the last turn was worked out from and what it gave: the same screen point seen from the same pose
+    // points the same way, and needs none of the trigonometry again.
+    Vector3 _lastS, _lastP, _lastEdge;
+    Matrix4x4 _lastWorld;
+    Vector2 _lastU;
+    float _lastDegrees;
+    bool _lastOff, _turned;
 
     /// <summary>
     /// Turns <paramref name="blip"/> toward a screen position S (S.z is the depth; behind the camera the projection
@@ -59,6 +66,36 @@ public struct BlipTurner
         }
 
         var P = t.Position;
+        var edgeAt = edge != null ? edge.LocalPosition : default;
+        Vector2 u;
+        bool off;
+        if (_turned && _written && S == _lastS && P == _lastP && edgeAt == _lastEdge && t.Rotation == _rotRead && t.LocalToWorld == _lastWorld)
+        {
+            u = _lastU;
+            off = _lastOff;
+            degrees = _lastDegrees;
+        }
+        else
+        {
+            Aim(t, edge, S, P, out u, out off, out degrees);
+            _lastS = S; _lastP = P; _lastEdge = edgeAt;
+            _lastWorld = t.LocalToWorld;
+            _lastU = u; _lastOff = off; _lastDegrees = degrees;
+            _turned = true;
+        }
+        if (_rt) _rt!.AnchoredPosition = u * radius;
+        if (_image) _image!.Rotation = degrees;
+        for (int i = 0; i < _childImages!.Length; i++)
+        {
+            var ci = _childImages[i];
+            if (ci) ci!.Rotation = degrees;
+        }
+        return off;
+    }
+
+    // Turns the blip toward S and works out where on the ring it is drawn.
+    void Aim(Transform t, Transform? edge, Vector3 S, Vector3 P, out Vector2 u, out bool off, out float degrees)
+    {
         var D = new Vector3(S.X - P.X, S.Y - P.Y, -P.Z);
         var along = S.Z > 0f ? -D : D;
         if (along.LengthSquared() > 1e-12f)
@@ -75,22 +112,14 @@ public struct BlipTurner
         // Where the edge lies, without bringing the edge's own pose up to date.
         var R = edge != null ? t.TransformPoint(edge.LocalPosition) : P;
         var ring = new Vector3(R.X - P.X, R.Y - P.Y, -P.Z);
-        bool off = D.Length() > ring.Length() || S.Z < 0f;
+        off = D.Length() > ring.Length() || S.Z < 0f;
 
         // Drawn on the ring on the side the blip points to (away from its x axis).
         var x = Vector3.Transform(Vec.Right, t.Rotation);
-        var u = new Vector2(-x.X, -x.Y);
+        u = new Vector2(-x.X, -x.Y);
         if (u.LengthSquared() < 1e-12f) u = new Vector2(0f, 1f);
         u = Vector2.Normalize(u);
         degrees = MathF.Atan2(u.Y, u.X) * Mathx.Rad2Deg;
-        if (_rt) _rt!.AnchoredPosition = u * radius;
-        if (_image) _image!.Rotation = degrees;
-        for (int i = 0; i < _childImages!.Length; i++)
-        {
-            var ci = _childImages[i];
-            if (ci) ci!.Rotation = degrees;
-        }
-        return off;
     }
 
     // Another blip, another parent, or children come or gone since the parts were taken.
@@ -117,5 +146,6 @@ public struct BlipTurner
         for (int i = 1; i < children.Length; i++) images[i - 1] = children[i].SceneObject.GetComponent<Image>();
         _childImages = images;
         _written = false;
+        _turned = false;
     }
 }
