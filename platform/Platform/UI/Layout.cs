@@ -36,7 +36,11 @@ public sealed class ContentSizeFitter : Component
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    private protected LayoutGroup() { }
+    /// <summary>Rises whenever a group is made or copied, so an element that found none beside it looks again.</summary>
+    internal static int Version;
+
+    private protected LayoutGroup() { Version++; }
+    protected internal override void OnCopied(CopyMap map) { Version++; }
     bool _enabled = true, _cw, _ch, _ew, _eh, _reverse;
     RectOffset _padding;
     float _spacing;

@@ -27,7 +27,6 @@ public sealed class RectTransform : Component
     // Its text, or what lies under it, changed since it was last collected, so it is collected again even
     // when it has not moved.
     internal bool contentChanged;
-    internal UiFrame parentFrame;
     internal float parentAlpha;
     internal bool parentBlocks;
     // A size fitter works somewhere in the shown subtree, as of the last fitting pass over it.
@@ -39,11 +38,15 @@ public sealed class RectTransform : Component
     internal long aboveStamp;
     internal int aboveVersion;
     internal bool aboveKnown;
+    // Found to carry no canvas and to lie under a parent with no layout group, and what the hierarchy was then.
+    internal long aloneStamp;
+    internal int aloneCanvases, aloneGroups;
+    internal bool aloneKnown;
 
     protected internal override void OnCopied(CopyMap map)
     {
         builtCanvas = null; queuedId = 0; fitterBelow = true;
-        aboveCanvas = null; aboveAt = null; aboveKnown = false;
+        aboveCanvas = null; aboveAt = null; aboveKnown = false; aloneKnown = false;
     }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }

@@ -319,7 +319,9 @@ public sealed class UiSystem
                 _nodeTarget = _scratchNodes;
                 var o = rt.owner!;
                 if (rt.fitterBelow) LayoutEngine.FitPass(o);
-                CollectChild(c, o, rt, rt.parentFrame, rt.parentAlpha, rt.parentBlocks, c.nodes[node].Parent);
+                int parentNode = c.nodes[node].Parent;
+                var parentFrame = c.nodes[parentNode].Frame;
+                CollectChild(c, o, rt, parentFrame, rt.parentAlpha, rt.parentBlocks, parentNode);
                 _scratchNodes = _nodeTarget;
                 Splice(c, node, nodes, _nodeCount - node, at, expected, _itemCount - start, start);
                 Array.Clear(_items, start, _itemCount - start);
@@ -385,7 +387,7 @@ public sealed class UiSystem
         int start = rt.nodeStart, end = start + rt.nodeCount;
         ref var root = ref nodes[start];
         if (!ReferenceEquals(root.Rect, rt)) return false;
-        var f = UiFrame.Child(rt.parentFrame, rt, out var pivot);
+        var f = UiFrame.Child(nodes[root.Parent].Frame, rt, out var pivot);
         if (f.Scale != root.Frame.Scale || f.Local != root.Frame.Local) return false;
         root.Frame = f;
         root.PivotInParent = pivot;
@@ -396,11 +398,7 @@ public sealed class UiSystem
             if (k > start)
             {
                 ref readonly var p = ref nodes[n.Parent];
-                if (n.Rect != null)
-                {
-                    n.Frame.Origin = p.Frame.Origin + p.Frame.Scale * n.PivotInParent;
-                    n.Rect.parentFrame = p.Frame;
-                }
+                if (n.Rect != null) n.Frame.Origin = p.Frame.Origin + p.Frame.Scale * n.PivotInParent;
                 else n.Frame = p.Frame;
             }
             if (n.ItemCount == 0) continue;
@@ -422,17 +420,32 @@ public sealed class UiSystem
         // Hidden, it is drawn by no build; showing it again collects its parent's subtree.
         if (!o.ActiveInHierarchy) { rt.queuedId = 0; return true; }
         if (!ReferenceEquals(rt.builtCanvas, c) || rt.builtId != c.buildId || !ReferenceEquals(o.rect, rt)) return false;
+        // Neither a canvas nor a layout group can appear where none was without a new one made or an object placed.
+        long stamp = Transform.StructureStamp;
+        if (rt.aloneKnown && rt.aloneStamp == stamp && rt.aloneCanvases == Canvas.Version && rt.aloneGroups == LayoutGroup.Version) return true;
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Canvas && !comps[i].destroyed) return false;
         var parent = o.Transform.Parent;
         if (parent == null) return false;
-        if (ReferenceEquals(parent, freeA) || ReferenceEquals(parent, freeB)) return true;
-        var pcomps = parent.SceneObject.components;
-        for (int i = 0; i < pcomps.Count; i++)
-            if (pcomps[i] is LayoutGroup && !pcomps[i].destroyed) return false;
-        freeB = freeA;
-        freeA = parent;
+        if (!ReferenceEquals(parent, freeA) && !ReferenceEquals(parent, freeB))
+        {
+            var pcomps = parent.SceneObject.components;
+            for (int i = 0; i < pcomps.Count; i++)
+                if (pcomps[i] is LayoutGroup && !pcomps[i].destroyed) return false;
+            freeB = freeA;
+            freeA = parent;
+        }
+        // Only when there is none at all on either: one destroyed still lies in its object's components.
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas) return true;
+        var pc = parent.SceneObject.components;
+        for (int i = 0; i < pc.Count; i++)
+            if (pc[i] is LayoutGroup) return true;
+        rt.aloneStamp = stamp;
+        rt.aloneCanvases = Canvas.Version;
+        rt.aloneGroups = LayoutGroup.Version;
+        rt.aloneKnown = true;
         return true;
     }
 
@@ -524,7 +537,6 @@ public sealed class UiSystem
         if (rt == null) { Collect(canvas, child, cf, alpha, blocks, parentNode, null, pivot); return; }
         rt.builtCanvas = canvas;
         rt.builtId = canvas.buildId;
-        rt.parentFrame = parentFrame;
         rt.parentAlpha = alpha;
         rt.parentBlocks = blocks;
         // Collected now, a queued descendant of an element redone on its own needs nothing more.
