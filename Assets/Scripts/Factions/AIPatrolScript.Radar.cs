@@ -101,7 +101,7 @@ public partial class AIPatrolScript
     Transform? _markerParent;
     RectTransform? _markerRt, _markerLayer, _blipRt;
     Vector3 _markerSet, _markerRead;
-    bool _markerWritten, _layerInverseKnown;
+    bool _markerWritten, _layerInverseKnown, _placedHidden;
     Matrix4x4 _layerWorld, _layerInverse;
     RectMemo _markerRect, _blipRect;
     BarParts _shieldParts, _hullParts;
@@ -114,7 +114,7 @@ public partial class AIPatrolScript
         _markerParent = NPCFocusClone ? NPCFocusClone!.Transform.Parent : null;
         _markerLayer = _markerParent?.SceneObject.GetComponent<RectTransform>();
         _blipRt = radarPipClone ? radarPipClone!.GetComponent<RectTransform>() : null;
-        _markerWritten = _layerInverseKnown = false;
+        _markerWritten = _layerInverseKnown = _placedHidden = false;
         _markerRect = _blipRect = default;
     }
 
@@ -128,6 +128,41 @@ public partial class AIPatrolScript
         if (!ReferenceEquals(NPCFocusClone, _partsOf) || !ReferenceEquals(radarPipClone, _blipPartsOf) || !ReferenceEquals(mt.Parent, _markerParent))
             TakeMarkerParts();
 
+        bool onScreen = S.Z > 0f && V.X > 0f && V.X < 1f && V.Y > 0f && V.Y < 1f;
+        // A marker that stays hidden shows nothing and takes no pointer wherever it lies: it is placed again
+        // as it comes back on screen.
+        bool stillHidden = !onScreen && _placedHidden;
+        _placedHidden = !onScreen;
+        if (!stillHidden) PlaceMarker(mt, S);
+
+        bool offRing = false;
+        if (radarPipClone)
+        {
+            offRing = _blipTurner.Turn(radarPipClone!, S, out _);
+            if (_blipImage) _blipImage!.Enabled = offRing;
+            if (_blipHighlight) _blipHighlight!.Enabled = offRing;
+            if (_blipRt) radarRect = _blipRect.Of(_blipRt!);
+        }
+        if (_markerRt) NPCRect = _markerRect.Of(_markerRt!);
+
+        if (_markerImage) _markerImage!.Enabled = onScreen;
+        if (_unlockImage) _unlockImage!.Enabled = onScreen;
+        if (_childThreeImage) _childThreeImage!.Enabled = onScreen;
+        _shieldParts.Show(shieldSlider, onScreen);
+        _hullParts.Show(hullSlider, onScreen);
+        if (!onScreen && _blipImage) _blipImage!.Enabled = true;
+        isLockable = onScreen;
+        if (_marker) _marker!.onScreen = onScreen;
+
+        if (Console.UIHidden)
+        {
+            NPCFocusClone.SetActive(false);
+            if (radarPipClone) radarPipClone!.SetActive(false);
+        }
+    }
+
+    void PlaceMarker(Transform mt, Vector3 S)
+    {
         // Over the NPC; the depth the transform carries shrinks tenfold each frame with its sign turned.
         var to = new Vector3(S.X, S.Y, mt.Position.Z * -0.1f);
         if (!_markerWritten || to != _markerSet || mt.Position != _markerRead)
@@ -154,32 +189,6 @@ public partial class AIPatrolScript
         {
             layer = HudPlacement.LayerOf(_markerLayer);
             if (_markerRt != null && layer.UnderCanvas) _markerRt.AnchoredPosition = layer.ToLocal(new Vector2(S.X, S.Y));
-        }
-
-        bool offRing = false;
-        if (radarPipClone)
-        {
-            offRing = _blipTurner.Turn(radarPipClone!, S, out _);
-            if (_blipImage) _blipImage!.Enabled = offRing;
-            if (_blipHighlight) _blipHighlight!.Enabled = offRing;
-            if (_blipRt) radarRect = _blipRect.Of(_blipRt!);
-        }
-        if (_markerRt) NPCRect = _markerRect.Of(_markerRt!);
-
-        bool onScreen = S.Z > 0f && V.X > 0f && V.X < 1f && V.Y > 0f && V.Y < 1f;
-        if (_markerImage) _markerImage!.Enabled = onScreen;
-        if (_unlockImage) _unlockImage!.Enabled = onScreen;
-        if (_childThreeImage) _childThreeImage!.Enabled = onScreen;
-        _shieldParts.Show(shieldSlider, onScreen);
-        _hullParts.Show(hullSlider, onScreen);
-        if (!onScreen && _blipImage) _blipImage!.Enabled = true;
-        isLockable = onScreen;
-        if (_marker) _marker!.onScreen = onScreen;
-
-        if (Console.UIHidden)
-        {
-            NPCFocusClone.SetActive(false);
-            if (radarPipClone) radarPipClone!.SetActive(false);
         }
     }
 
