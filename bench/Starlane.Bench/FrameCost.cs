@@ -159,7 +159,7 @@ public static class FrameCost
             if (!s.Json)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{r.Case,-34} {r.LoadMs,8:F1} {r.WorstLoadFrameMs,8:F1} {r.FrameUsMin,12:F1} {r.FrameUsMedian,8:F1} {r.BareUsMedian,8:F1} {r.Ratio,6:F2} {r.BytesPerFrame,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {r.Bodies + r.StaticColliders,7} {r.WarmupSeconds,6:F1}s{(r.Stable ? "" : "!")}"));
-            FightCase.Record(c.Name, r.FrameUsMedian);
+            FightCase.Record(c.Name, r.FrameUsMedian, r.BareUsMedian);
         }
         FightCase.PrintRatio();
         if (CodeWarmup.Compiled > 0 && !s.Json)
