@@ -51,6 +51,21 @@ public sealed class PhysicsWorld : IDisposable
         public void Add(in IDynamicTreeProxy item) => Items.Add(item);
     }
 
+    /// <summary>Notes whether the tree holds an accepted solid outside one hierarchy; no list is kept.</summary>
+    struct SolidSink : ISink<IDynamicTreeProxy>
+    {
+        public PhysicsWorld World;
+        public Transform? Except;
+        public bool Found;
+
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (Found || item is not RigidBodyShape s || !World._owners.TryGetValue(s.ShapeId, out var c) || !World.Accepts(c)) return;
+            if (Except is not null && c.Transform.IsChildOf(Except)) return;
+            Found = true;
+        }
+    }
+
     struct SphereSupport : ISupportMappable
     {
         public float Radius;
@@ -1139,6 +1154,15 @@ public sealed class PhysicsWorld : IDisposable
         if (list != null) return list.Contains(c);
         for (int i = 0; i < count; i++) if (ReferenceEquals(array![i], c)) return true;
         return false;
+    }
+
+    internal bool AnySolidInBox(Vector3 min, Vector3 max, Transform? except, int layerMask)
+    {
+        if (_disposed) return false;
+        BeginQuery(layerMask, QueryTriggerInteraction.Ignore);
+        var sink = new SolidSink { World = this, Except = except };
+        _world.DynamicTree.Query(ref sink, new JBoundingBox(min.ToJ(), max.ToJ()));
+        return sink.Found;
     }
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
