@@ -22,7 +22,7 @@ public static class FightCase
         new("Fight 160", h => Enter(h, 160)),
     };
 
-    static readonly Dictionary<string, double> Costs = new();
+    static readonly Dictionary<string, (double Frame, double Bare)> Costs = new();
 
     static readonly string[][] ByFaction =
     {
@@ -66,16 +66,23 @@ public static class FightCase
         for (int i = 0; i < WarmupSeconds * 60; i++) h.Step();
     }
 
-    /// <summary>Keeps a fight case's frame cost for the scaling figure.</summary>
-    public static void Record(string name, double frameUs)
+    /// <summary>Keeps a fight case's frame cost and its bare physics for the scaling figures.</summary>
+    public static void Record(string name, double frameUs, double bareUs)
     {
-        if (name.StartsWith("Fight ", StringComparison.Ordinal)) Costs[name] = frameUs;
+        if (name.StartsWith("Fight ", StringComparison.Ordinal)) Costs[name] = (frameUs, bareUs);
     }
 
-    /// <summary>The cost of 160 ships over the cost of 40: 4 would be linear in the ships.</summary>
+    /// <summary>
+    /// The cost of 160 ships over the cost of 40 (4 would be linear in the ships), and what the game adds above its
+    /// physics per ship: the figure that says whether a fight's own work per ship went down.
+    /// </summary>
     public static void PrintRatio()
     {
-        if (!Costs.TryGetValue("Fight 40", out var c40) || !Costs.TryGetValue("Fight 160", out var c160) || c40 <= 0) return;
-        System.Console.WriteLine($"fight cost(160)/cost(40) = {c160 / c40:F2} (4.00 is linear in the ships)");
+        foreach (var (name, ships) in new[] { ("Fight 40", 40), ("Fight 160", 160) })
+            if (Costs.TryGetValue(name, out var c))
+                System.Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{name}: the game's own work above its physics, per ship: {(c.Frame - c.Bare) / ships:F2} us a frame"));
+        if (!Costs.TryGetValue("Fight 40", out var c40) || !Costs.TryGetValue("Fight 160", out var c160) || c40.Frame <= 0) return;
+        System.Console.WriteLine($"fight cost(160)/cost(40) = {c160.Frame / c40.Frame:F2} (4.00 is linear in the ships)");
     }
 }

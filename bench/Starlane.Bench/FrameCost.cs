@@ -101,6 +101,8 @@ public static class FrameCost
         public double MinWarmupSeconds = 3;
         public double MaxWarmupSeconds = 45;
         public bool Json;
+        /// <summary>The bare copy replays the game's steps (off: bodies flown by code stand still in it, as before).</summary>
+        public bool Replay = true;
         public readonly List<string> Names = new();
     }
 
@@ -117,6 +119,7 @@ public static class FrameCost
           --block-frames N    frames per block (default 1200, or what a case asks for)
           --long              a long steady run: 84 blocks, over 100,000 frames per case
           --json              print the results as JSON instead of a table
+          --still-bare        leave bodies the game moves by code standing in the bare copy (no replay)
           --micro [FILTER]    run the BenchmarkDotNet micro-benchmarks instead
         """;
 
@@ -129,6 +132,7 @@ public static class FrameCost
             {
                 case "--json": s.Json = true; break;
                 case "--long": s.Blocks = 84; break;
+                case "--still-bare": s.Replay = false; break;
                 case "--blocks" when i + 1 < args.Length && int.TryParse(args[i + 1], out int b) && b > 0: s.Blocks = b; i++; break;
                 case "--block-frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out int f) && f > 0: s.BlockFrames = f; i++; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
@@ -155,7 +159,7 @@ public static class FrameCost
             if (!s.Json)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{r.Case,-34} {r.LoadMs,8:F1} {r.WorstLoadFrameMs,8:F1} {r.FrameUsMin,12:F1} {r.FrameUsMedian,8:F1} {r.BareUsMedian,8:F1} {r.Ratio,6:F2} {r.BytesPerFrame,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {r.Bodies + r.StaticColliders,7} {r.WarmupSeconds,6:F1}s{(r.Stable ? "" : "!")}"));
-            FightCase.Record(c.Name, r.FrameUsMedian);
+            FightCase.Record(c.Name, r.FrameUsMedian, r.BareUsMedian);
         }
         FightCase.PrintRatio();
         if (CodeWarmup.Compiled > 0 && !s.Json)
@@ -193,7 +197,7 @@ public static class FrameCost
             // Each game block is kept and the bare block after it replays it: the bodies the game moves by code
             // move the same way in the copy.
             int steps = (int)Math.Ceiling(blockFrames * frameSeconds / Time.FixedDeltaTime) + 2;
-            Action recordedBlock = () =>
+            Action recordedBlock = !s.Replay ? gameBlock : () =>
             {
                 bare.Record(host.Engine.Physics, steps);
                 gameBlock();

@@ -245,10 +245,12 @@ public class miningManager : Behaviour
 
     void FitBackground()
     {
-        if (!readout || !readoutBG || ReferenceEquals(_fitted, readout!.Value)) return;
-        _fitted = readout.Value;
+        // The text is the same string as last fitted on most frames: that is settled before asking whether the parts still exist.
+        var r = readout;
+        if (r is null || ReferenceEquals(_fitted, r.Value) || !r || !readoutBG) return;
+        _fitted = r.Value;
         var bg = readoutBG!.RectTransform;
-        if (bg != null) bg.SizeDelta = new Vector2(readout.PreferredWidth + 24f, bg.SizeDelta.Y);
+        if (bg != null) bg.SizeDelta = new Vector2(r.PreferredWidth + 24f, bg.SizeDelta.Y);
     }
 
     /// <summary>

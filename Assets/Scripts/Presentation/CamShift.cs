@@ -85,6 +85,11 @@ public class CamShift : Behaviour
         if (length < 1e-3f) return;
         var dir = arm / length;
         float reach = length;
+        // With no solid but the ship's own near the arm, every sweep below could only find the ship: skip them.
+        float pad = MathF.Max(clearance, 1e-5f) + 0.1f;
+        Vector3 end = origin + dir * length;
+        if (!Physics.AnySolidInBox(Vector3.Min(origin, end) - new Vector3(pad), Vector3.Max(origin, end) + new Vector3(pad), ship))
+            return;
         // The ship's own sphere holds the origin, so the sweep skips it; a child collider of the ship is stepped past.
         var from = origin;
         for (int i = 0; i < 3; i++)

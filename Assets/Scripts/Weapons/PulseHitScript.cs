@@ -45,25 +45,38 @@ public class PulseHitScript : Behaviour
         rate = 0f;
     }
 
+    /// <summary>
+    /// Makes this projectile's own impact effect, once. Its gun calls this as it fills the pool, so a bolt's first
+    /// flight in a fight copies nothing; a projectile made some other way makes it when it first flies.
+    /// </summary>
+    public void PrepareImpact()
+    {
+        if (!impact || impactFX) return;
+        impactFX = SceneObject.Instantiate(impact!);
+        if (isPlayer) DontDestroyOnLoad(impactFX.SceneObject);
+    }
+
     protected override void Start()
     {
-        if (impact)
+        PrepareImpact();
+        if (impactFX)
         {
-            impactFX = SceneObject.Instantiate(impact!);
-            // Woken here, while the pool is made, so its first hit in a fight only switches it on (waking
-            // registers it with the frame loop, whose lists would grow mid-fight). It plays only on a hit.
-            impactFX.SceneObject.SetActive(true);
+            // Woken at the first flight, as it always was: the effects then take their turns in the frame loop in
+            // the same order, so the same seed still gives the same fight. Its first hit only switches it on.
+            impactFX!.SceneObject.SetActive(true);
             impactFX.SceneObject.SetActive(false);
-            if (isPlayer) DontDestroyOnLoad(impactFX.SceneObject);
         }
         if (isThermo) velocity = Transform.Forward * SeekerFirstSpeed;
         if (isAuto) velocity = Transform.Forward * AutoFirstSpeed;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => DropImpact();
+
+    /// <summary>Destroys this projectile's impact copy: it goes with its projectile, or every rebuilt pool would leave its impacts behind.</summary>
+    public void DropImpact()
     {
-        // The impact copy goes with its projectile, or every rebuilt pool would leave its impacts behind.
         if (impactFX) Destroy(impactFX!.SceneObject);
+        impactFX = null;
     }
 
     /// <summary>Back to its gun's position and rotation, with a cleared trail.</summary>

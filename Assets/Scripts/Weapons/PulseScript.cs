@@ -98,6 +98,7 @@ public class PulseScript : Behaviour
         hit.parentGun = SceneObject;
         hit.isPlayer = !isNPC;
         hit.shooter = ownerShip;
+        hit.PrepareImpact();
     }
 
     protected override void OnEnable()
@@ -134,9 +135,19 @@ public class PulseScript : Behaviour
     public void destroyShots()
     {
         for (int i = 0; i < pooledObjects.Count; i++)
-            if (pooledObjects[i]) Destroy(pooledObjects[i]);
+        {
+            var p = pooledObjects[i];
+            if (!p) continue;
+            // A projectile that never flew never started, so it cannot take its impact with it.
+            p.GetComponentsInChildren(_shots, includeInactive: true);
+            foreach (var s in _shots) s.DropImpact();
+            _shots.Clear();
+            Destroy(p);
+        }
         pooledObjects.Clear();
     }
+
+    static readonly List<PulseHitScript> _shots = new(8);
 
     void StartReload(bool clearReady)
     {

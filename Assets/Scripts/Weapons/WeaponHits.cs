@@ -102,6 +102,10 @@ public static class WeaponHits
     /// </summary>
     public static bool Ray(Vector3 origin, Vector3 direction, float reach, SceneObject? ship, out RaycastHit hit)
     {
+        // The nearest hit alone is the answer unless it is the gun's own hull, and finding it lets the query
+        // drop everything farther; only then is every collider along the ray gathered.
+        if (!Physics.Raycast(origin, direction, out hit, reach, Physics.AllLayers, QueryTriggerInteraction.Ignore)) return false;
+        if (!BelongsTo(hit.Collider, ship)) return true;
         int n = Physics.RaycastNonAlloc(origin, direction, Hits, reach, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {

@@ -200,8 +200,9 @@ public sealed class ParticleEmitter : Behaviour
         if (!_emitting && _count == 0) { _playing = false; return; }
         EnsureBuffer();
         float dt = seconds;
-        Matrix4x4 world = Transform.LocalToWorld;
-        Quaternion rot = Transform.Rotation;
+        var tr = Transform;
+        Matrix4x4 world = tr.LocalToWorld;
+        Quaternion rot = tr.Rotation;
         Vector3 here = world.Translation;
 
         Age(dt, rot);

@@ -56,6 +56,14 @@ public static class Physics
         => World.OverlapSphere(center, radius, null, results, layerMask, queryTriggerInteraction);
 
     /// <summary>
+    /// Whether the box between <paramref name="min"/> and <paramref name="max"/> meets the bounds of a solid (not a
+    /// trigger) collider outside <paramref name="except"/>'s hierarchy. A broad test: false means no query confined to
+    /// the box can hit anything but that hierarchy, true only that something might be there.
+    /// </summary>
+    public static bool AnySolidInBox(Vector3 min, Vector3 max, Transform? except = null, int layerMask = DefaultRaycastLayers)
+        => World.AnySolidInBox(min, max, except, layerMask);
+
+    /// <summary>
     /// Sweeps a sphere along a ray and reports the first collider it would touch; colliders it overlaps at the
     /// start are skipped. The distance is how far the sphere's centre travels.
     /// </summary>

@@ -51,6 +51,21 @@ public sealed class PhysicsWorld : IDisposable
         public void Add(in IDynamicTreeProxy item) => Items.Add(item);
     }
 
+    /// <summary>Notes whether the tree holds an accepted solid outside one hierarchy; no list is kept.</summary>
+    struct SolidSink : ISink<IDynamicTreeProxy>
+    {
+        public PhysicsWorld World;
+        public Transform? Except;
+        public bool Found;
+
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (Found || item is not RigidBodyShape s || World.OwnerOf(s) is not { } c || !World.Accepts(c)) return;
+            if (Except is not null && c.Transform.IsChildOf(Except)) return;
+            Found = true;
+        }
+    }
+
     struct SphereSupport : ISupportMappable
     {
         public float Radius;
@@ -817,7 +832,7 @@ public sealed class PhysicsWorld : IDisposable
     bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (!_owners.TryGetValue(sa.ShapeId, out var ca) || !_owners.TryGetValue(sb.ShapeId, out var cb)) return true;
+        if (OwnerOf(sa) is not { } ca || OwnerOf(sb) is not { } cb) return true;
         if (!ca.IsTrigger && !cb.IsTrigger) return true;
         // Triggers never push. Their overlaps count only when at least one side has a rigidbody.
         if (ReferenceEquals(ca, cb) || (ca.attached is null && cb.attached is null)) return false;
@@ -1034,11 +1049,23 @@ public sealed class PhysicsWorld : IDisposable
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
     }
 
+    // A static collider has a body to itself and a body with one collider holds only that one's shapes: either
+    // way the body's tag names the owner, and the map is asked only for bodies made of several colliders.
+    Collider? OwnerOf(RigidBodyShape s)
+    {
+        switch (s.RigidBody?.Tag)
+        {
+            case Collider c: return c;
+            case Rigidbody { colliders: { Count: 1 } one }: return one[0];
+        }
+        return _owners.TryGetValue(s.ShapeId, out var owner) ? owner : null;
+    }
+
     bool Accepts(Collider c) =>
         (_queryMask & (1 << (c.owner!.Layer & 31))) != 0 && (_queryTriggers || !c.IsTrigger);
 
     bool AcceptsProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _owners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
+        proxy is RigidBodyShape s && OwnerOf(s) is { } c && Accepts(c);
 
     // A ray that starts inside a collider does not report it (Jitter gives a zero normal there).
     static bool RejectsInside(DynamicTree.RayCastResult r) => r.Normal.LengthSquared() > 0f;
@@ -1054,7 +1081,7 @@ public sealed class PhysicsWorld : IDisposable
         Vector3 d = direction / len;
         BeginQuery(layerMask, triggers);
         if (!_world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)) return false;
-        if (proxy is not RigidBodyShape s || !_owners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } c) return false;
         hit = new RaycastHit { Point = origin + d * lambda, Normal = normal.ToNum(), Distance = lambda, Collider = c };
         return true;
     }
@@ -1082,7 +1109,7 @@ public sealed class PhysicsWorld : IDisposable
     bool CollectHit(DynamicTree.RayCastResult r)
     {
         if (r.Normal.LengthSquared() == 0f) return false;
-        if (r.Entity is not RigidBodyShape s || !_owners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (r.Entity is not RigidBodyShape s || OwnerOf(s) is not { } c) return false;
         var buf = _hitBuffer!;
         // One hit per collider (a triangle mesh reports each face it crosses): keep the nearest.
         for (int i = 0; i < _hitCount; i++)
@@ -1119,7 +1146,7 @@ public sealed class PhysicsWorld : IDisposable
         int count = 0;
         for (int i = 0; i < _proxies.Count; i++)
         {
-            if (_proxies[i] is not RigidBodyShape s || !_owners.TryGetValue(s.ShapeId, out var c) || !Accepts(c)) continue;
+            if (_proxies[i] is not RigidBodyShape s || OwnerOf(s) is not { } c || !Accepts(c)) continue;
             if (Contains(array, list, count, c)) continue;
             var body = s.RigidBody;
             if (!NarrowPhase.Overlap(sphere, s, identity, body.Orientation, jc, body.Position)) continue;
@@ -1141,6 +1168,15 @@ public sealed class PhysicsWorld : IDisposable
         return false;
     }
 
+    internal bool AnySolidInBox(Vector3 min, Vector3 max, Transform? except, int layerMask)
+    {
+        if (_disposed) return false;
+        BeginQuery(layerMask, QueryTriggerInteraction.Ignore);
+        var sink = new SolidSink { World = this, Except = except };
+        _world.DynamicTree.Query(ref sink, new JBoundingBox(min.ToJ(), max.ToJ()));
+        return sink.Found;
+    }
+
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
         hit = default;
@@ -1151,7 +1187,7 @@ public sealed class PhysicsWorld : IDisposable
         BeginQuery(layerMask, triggers);
         if (!_world.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-5f), origin.ToJ(), d.ToJ(), maxDistance, _sweepPre, _sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        if (proxy is not RigidBodyShape s || !_owners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } c) return false;
         Vector3 n = Vec.Normalized(normal.ToNum());
         if (Vector3.Dot(n, d) > 0f) n = -n;
         hit = new RaycastHit { Point = pointB.ToNum(), Normal = n, Distance = lambda, Collider = c };

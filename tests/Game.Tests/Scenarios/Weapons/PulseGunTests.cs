@@ -375,6 +375,44 @@ public class PulseGunTests
         Assert.Equal(0, fx.ParticleCount);
     }
 
+    static List<PulseHitScript> PoolShots(PulseScript gun)
+    {
+        var shots = new List<PulseHitScript>();
+        foreach (var p in gun.pooledObjects) p.GetComponentsInChildren(shots, includeInactive: true);
+        return shots;
+    }
+
+    // The pool makes every projectile's impact as it is filled, so a bolt's first flight builds nothing; a pool
+    // rebuilt after its gun was switched off makes new ones, and the old ones go with their projectiles.
+    [Theory]
+    [InlineData("Axis")]
+    [InlineData("Scattershot")]
+    [InlineData("Avenger")]
+    public void FilledPool_HasEveryImpactMadeBeforeAnyShotFlies_AndARebuiltPoolMakesItsOwn(string weapon)
+    {
+        using var r = new WeaponRange(weapon);
+        var gun = r.Guns<PulseScript>()[0];
+        var shots = PoolShots(gun);
+        Assert.NotEmpty(shots);
+        Assert.All(shots, s =>
+        {
+            Assert.False(s.SceneObject.ActiveInHierarchy);
+            Assert.NotNull(s.impactFX);
+            Assert.False(s.impactFX!.SceneObject.ActiveSelf);
+        });
+        Assert.Equal(shots.Count, shots.Select(s => s.impactFX).Distinct().Count());
+        var old = shots.Select(s => s.impactFX!).ToList();
+
+        gun.SceneObject.SetActive(false);
+        r.Host.Step();
+        gun.SceneObject.SetActive(true);
+        r.Host.Step();
+        Assert.All(old, fx => Assert.False(fx));
+        var rebuilt = PoolShots(gun);
+        Assert.Equal(shots.Count, rebuilt.Count);
+        Assert.All(rebuilt, s => Assert.True(s.impactFX && !old.Contains(s.impactFX!)));
+    }
+
     [Fact]
     public void NpcGun_FiresWhateverThePlayersEnergy_AndItsShotsDamageThePlayer()
     {
