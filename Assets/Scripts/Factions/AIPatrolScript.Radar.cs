@@ -184,10 +184,9 @@ public partial class AIPatrolScript
             _markerRead = mt.Position;
             _markerWritten = true;
         }
-        HudPlacement.Layer layer = default;
         if (_markerLayer != null)
         {
-            layer = HudPlacement.LayerOf(_markerLayer);
+            ref readonly var layer = ref HudPlacement.LayerOf(_markerLayer);
             if (_markerRt != null && layer.UnderCanvas) _markerRt.AnchoredPosition = layer.ToLocal(new Vector2(S.X, S.Y));
         }
     }

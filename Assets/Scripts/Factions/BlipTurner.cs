@@ -43,7 +43,7 @@ public struct BlipTurner
         Vector2 centre;
         if (_parentRt != null)
         {
-            var layer = HudPlacement.LayerOf(_parentRt);
+            ref readonly var layer = ref HudPlacement.LayerOf(_parentRt);
             scale = layer.Scale;
             centre = layer.Screen.Center;
         }

@@ -52,8 +52,11 @@ public static class HudPlacement
     static readonly Layer[] _layers = new Layer[4];
     static int _nextLayer;
 
-    /// <summary>The screen mapping of a HUD layer in this frame.</summary>
-    public static Layer LayerOf(RectTransform rt)
+    /// <summary>
+    /// The screen mapping of a HUD layer in this frame, where it is kept: read it at once, as the next call may
+    /// put another layer in its place.
+    /// </summary>
+    public static ref readonly Layer LayerOf(RectTransform rt)
     {
         int frame = Time.FrameCount, w = Platform.Screen.Width, h = Platform.Screen.Height;
         float ui = Canvas.UiScale;
@@ -69,13 +72,13 @@ public static class HudPlacement
                     if (ChainHolds(i)) l.Frame = frame;
                     else Fill(ref l, i, rt, frame, w, h, ui);
                 }
-                return l;
+                return ref l;
             }
             if (free < 0 && !l.Owner) free = i;
         }
         if (free < 0) { free = _nextLayer; _nextLayer = (_nextLayer + 1) % _layers.Length; }
         Fill(ref _layers[free], free, rt, frame, w, h, ui);
-        return _layers[free];
+        return ref _layers[free];
     }
 
     static void Fill(ref Layer l, int slot, RectTransform rt, int frame, int w, int h, float ui)
