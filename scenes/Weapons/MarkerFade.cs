@@ -18,7 +18,13 @@ public sealed class MarkerFade : Behaviour
     {
         if (!marker) return;
         var c = marker!.Color;
-        if (c == rest) return;
+        if (c == rest)
+        {
+            // At rest until a hit paints the marker again: any change to it wakes this.
+            marker.WakeOnChange(this);
+            SleepHooks();
+            return;
+        }
         // Unscaled: a marker lit just before a pause still clears.
         float k = Mathx.Clamp01(Time.UnscaledDeltaTime / fadeSeconds);
         float r = Step(c.R, rest.R, k), g = Step(c.G, rest.G, k), b = Step(c.B, rest.B, k), a = Step(c.A, rest.A, k);

@@ -98,9 +98,12 @@ public class TargetScript : Behaviour
         else
         {
             SetAlpha(_image, 0f);
-            SetAlpha(_unTargetedImage, 0f);
-            SetAlpha(_unTargetedTurretImage, 0f);
-            SetAlpha(isTurret ? _unTargetedTurretImage : _unTargetedImage, 1f);
+            // The icon of the marker's kind shows, the other is clear; each written once, so a steady marker
+            // changes nothing.
+            var shown = isTurret ? _unTargetedTurretImage : _unTargetedImage;
+            if (!ReferenceEquals(_unTargetedImage, shown)) SetAlpha(_unTargetedImage, 0f);
+            if (!ReferenceEquals(_unTargetedTurretImage, shown)) SetAlpha(_unTargetedTurretImage, 0f);
+            SetAlpha(shown, 1f);
             SetAlpha(blipImage, 1f);
             SetAlpha(highlight, 0f);
             if (isTurret && radarPoint && radarPoint!.ActiveSelf) radarPoint.SetActive(false);

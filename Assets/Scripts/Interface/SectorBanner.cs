@@ -45,6 +45,7 @@ public class SectorBanner : Behaviour
         }
         _left = hold + fade;
         SetAlpha(1f);
+        WakeHooks();
     }
 
     static string FactionName(StatusScript.Faction f) => f switch
@@ -61,7 +62,8 @@ public class SectorBanner : Behaviour
 
     protected override void Update()
     {
-        if (_left <= 0f) return;
+        // Done until the next arrival shows it again.
+        if (_left <= 0f) { SleepHooks(); return; }
         // A screen over the flight view (the flight hints, the restart panel, a menu) holds the banner back until it closes.
         if (MenuNavigation.Active) { SetAlpha(0f); return; }
         _left -= Time.DeltaTime;

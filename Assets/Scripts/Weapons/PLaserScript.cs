@@ -25,8 +25,13 @@ public class PLaserScript : Behaviour
     /// <summary>This emitter's share of <see cref="drain"/>.</summary>
     public float thisDrain;
     public bool FireReady = true;
-    /// <summary>The NPC trigger.</summary>
-    public bool fire;
+    /// <summary>The NPC trigger; pulling it wakes an emitter that sleeps while idle.</summary>
+    public bool fire
+    {
+        get => _fire;
+        set { _fire = value; if (value) WakeHooks(); }
+    }
+    bool _fire;
     public bool isNPC;
     public RaycastHit hit;
     /// <summary>The beam's alpha; starts at 3 on a shot so it stays bright for a moment.</summary>
@@ -60,6 +65,7 @@ public class PLaserScript : Behaviour
     {
         _reloading = true;
         _readyAt = Time.TimeSinceStart + loadTime;
+        WakeHooks();
     }
 
     protected override void Update()
@@ -71,7 +77,7 @@ public class PLaserScript : Behaviour
             FireReady = true;
         }
 
-        bool trigger = isNPC ? fire : FireButton.isFire && thisDrain <= PowerScript.currentPower;
+        bool trigger = isNPC ? _fire : FireButton.isFire && thisDrain <= PowerScript.currentPower;
         if (trigger && FireReady) Shoot();
 
         // While the beam or the impact can be seen, the beam follows the emitter to whatever now stands in its
@@ -101,6 +107,20 @@ public class PLaserScript : Behaviour
             beam.StartColor = c;
             beam.EndColor = c;
         }
+        if (isNPC && !_fire && !_reloading && Spent()) SleepHooks();
+    }
+
+    /// <summary>
+    /// Nothing left of the last shot: the beam has faded to nothing (so another frame would write the same widths
+    /// and colour) and the impact is over. Only a shot brings either back.
+    /// </summary>
+    bool Spent()
+    {
+        if (a != 0f || ImpactLive()) return false;
+        if (!beam) return true;
+        var c = beam!.StartColor;
+        return beam.StartWidth == 0f && beam.EndWidth == 0f && c.A == 0f && c.R == 1f && c.G == 1f && c.B == 1f
+            && beam.EndColor == c;
     }
 
     void Shoot()

@@ -26,8 +26,13 @@ public class PulseScript : Behaviour
     /// <summary>This gun's share of <see cref="powerDrain"/>.</summary>
     public float thisDrain;
     public bool FireReady = true;
-    /// <summary>The NPC trigger.</summary>
-    public bool fire;
+    /// <summary>The NPC trigger; pulling it wakes a gun that sleeps while idle.</summary>
+    public bool fire
+    {
+        get => _fire;
+        set { _fire = value; if (value) WakeHooks(); }
+    }
+    bool _fire;
     public bool isNPC;
     public List<SceneObject> pooledObjects = new();
     /// <summary>Declared, never filled.</summary>
@@ -154,6 +159,7 @@ public class PulseScript : Behaviour
         if (clearReady) FireReady = false;
         _reloading = true;
         _readyAt = Time.TimeSinceStart + loadTime;
+        WakeHooks();
     }
 
     protected override void Update()
@@ -164,8 +170,13 @@ public class PulseScript : Behaviour
             _reloading = false;
             FireReady = true;
         }
-        bool trigger = isNPC ? fire : FireButton.isFire;
-        if (!trigger || !FireReady) return;
+        bool trigger = isNPC ? _fire : FireButton.isFire;
+        if (!trigger || !FireReady)
+        {
+            // An NPC gun with its trigger released and no reload running has nothing to do until the trigger is pulled.
+            if (isNPC && !_fire && !_reloading) SleepHooks();
+            return;
+        }
         if (!isNPC && thisDrain > PowerScript.currentPower) return;
 
         float speed = ShotSpeed * Console.speedMult;
