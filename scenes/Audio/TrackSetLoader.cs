@@ -19,7 +19,9 @@ public sealed class TrackSetLoader : Behaviour
 
     protected override void Update()
     {
-        if (peace == null || fight == null || peace.Clip != null) return;
+        if (peace == null || fight == null) return;
+        // Loaded: only this hands out the layers, so nothing is left to do while the set stays on.
+        if (peace.Clip != null) { SleepHooks(); return; }
         if (_task == null)
         {
             if (!Audible) return;
@@ -35,6 +37,7 @@ public sealed class TrackSetLoader : Behaviour
         var layers = _task.Result;
         peace.Clip = layers.Calm;
         fight.Clip = layers.Combat;
+        if (peace.Clip != null) SleepHooks();
     }
 
     protected override void OnDisable()

@@ -241,6 +241,20 @@ public sealed class NoticeTimeout : Behaviour
 public sealed class HoldFullNotice : Behaviour
 {
     public Text? text;
+    Action? _wake;
+
+    protected override void Awake()
+    {
+        _wake = WakeHooks;
+        CargoPickup.RefusedAtWritten += _wake;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_wake != null) CargoPickup.RefusedAtWritten -= _wake;
+        _wake = null;
+    }
+
     // A new game starts with nothing refused.
     protected override void Start() => CargoPickup.refusedAt = float.NegativeInfinity;
     protected override void Update()
@@ -248,5 +262,11 @@ public sealed class HoldFullNotice : Behaviour
         float since = Time.UnscaledTime - CargoPickup.refusedAt;
         bool on = since >= 0f && since < 2.5f && !CollisionScript.docked;
         if (text && text!.Enabled != on) text.Enabled = on;
+        // Past the notice's time nothing changes until cargo is refused again or the text is switched by others.
+        if (since >= 2.5f)
+        {
+            if (text) text!.WakeOnChange(this);
+            SleepHooks();
+        }
     }
 }

@@ -14,8 +14,28 @@ public sealed class SaveNotice : Behaviour
     public Image? background;
     public Graphic[] fading = System.Array.Empty<Graphic>();
     float _seenSave = float.NaN, _shownAt = -1f;
+    Action? _wake;
+
+    // Nothing to do between saves once the banner is down: only this raises it, and only a save gives it work.
+    protected override void Awake()
+    {
+        _wake = WakeHooks;
+        SavingScript.SaveTimeWritten += _wake;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_wake != null) SavingScript.SaveTimeWritten -= _wake;
+        _wake = null;
+    }
 
     protected override void Update()
+    {
+        Step();
+        if (_shownAt < 0f || !banner || !banner!.ActiveSelf) SleepHooks();
+    }
+
+    void Step()
     {
         float save = SavingScript.saveTime;
         if (float.IsNaN(_seenSave)) _seenSave = save;

@@ -21,7 +21,14 @@ public class CargoPickup : Behaviour
     };
 
     /// <summary>Unscaled time at which cargo last met a full hold; the HUD's hold-full notice reads it.</summary>
-    public static float refusedAt = float.NegativeInfinity;
+    public static float refusedAt
+    {
+        get => _refusedAt;
+        set { _refusedAt = value; RefusedAtWritten?.Invoke(); }
+    }
+    static float _refusedAt = float.NegativeInfinity;
+    /// <summary>For what waits on a refusal without looking every frame.</summary>
+    public static event Action? RefusedAtWritten;
 
     public string type = "Iron";
     /// <summary>An ore fragment (true) or a ship's canister (false).</summary>

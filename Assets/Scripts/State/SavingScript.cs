@@ -10,8 +10,15 @@ namespace Starlane.Game;
 /// </summary>
 public class SavingScript : Behaviour
 {
-    /// <summary>Play time in seconds up to the last save.</summary>
-    public static float saveTime;
+    /// <summary>Play time in seconds up to the last save; every write raises <see cref="SaveTimeWritten"/>.</summary>
+    public static float saveTime
+    {
+        get => _saveTime;
+        set { _saveTime = value; SaveTimeWritten?.Invoke(); }
+    }
+    static float _saveTime;
+    /// <summary>For what waits on a save without looking every frame.</summary>
+    public static event Action? SaveTimeWritten;
 
     /// <summary>Last resumed state of the settings toggles, "true" or "false".</summary>
     public static string invertX = "", invertY = "", camFX = "", isGyro = "", EasyMode = "", Bloom = "";

@@ -64,4 +64,35 @@ public class MusicLoadingTests
         Assert.Equal(2, device.Released.Count);
         Assert.Empty(device.Frames);
     }
+
+    [Fact]
+    public void ALoadedSet_LeavesTheLoopUntilSwitchedOffAndOn_AndKeepsItsLayers()
+    {
+        using var tmp = new TempDir();
+        MusicManager? music = null;
+        using var engine = new Engine(new EngineOptions { Seed = 1, DataDir = tmp.Path, Audio = new Device(), LogToFile = false });
+        engine.Scenes.Register("Odin Orbital", () =>
+        {
+            var holder = new SceneObject("AudioLock");
+            EngineObject.DontDestroyOnLoad(holder);
+            music = MusicRig.Build(holder.Transform);
+        });
+        Assert.True(engine.LoadSceneNow("Odin Orbital"));
+        var set = music!.TerranTracks!;
+        var loader = set.GetComponent<TrackSetLoader>()!;
+        var peace = PlayerFlight.Child(set.Transform, "Peace")!.GetComponent<AudioSource>()!;
+        engine.Frame(1f / 60f);
+        Assert.False(loader.IsSleeping);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (peace.Clip == null && DateTime.UtcNow < until) { engine.Frame(1f / 60f); Thread.Sleep(5); }
+        Assert.True(loader.IsSleeping);
+        var calm = peace.Clip;
+
+        set.SetActive(false);
+        set.SetActive(true);
+        Assert.False(loader.IsSleeping);
+        engine.Frame(1f / 60f);
+        Assert.True(loader.IsSleeping);
+        Assert.Same(calm, peace.Clip);
+    }
 }

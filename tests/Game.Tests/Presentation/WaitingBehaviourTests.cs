@@ -125,4 +125,129 @@ public class WaitingBehaviourTests
         Assert.True(banner.IsSleeping);
         Assert.Equal("THE CROSSROADS", banner.title!.Value);
     }
+
+    static SaveNotice Notice(Transform parent, string name)
+    {
+        var banner = new SceneObject(name + "Banner", parent);
+        banner.AddComponent<RectTransform>();
+        var bg = banner.AddComponent<Image>();
+        bg.Color = new Color(0.03f, 0.07f, 0.11f, 0.9f);
+        banner.SetActive(false);
+        var notice = new SceneObject(name, parent).AddComponent<SaveNotice>();
+        notice.banner = banner;
+        notice.background = bg;
+        return notice;
+    }
+
+    // A save raises the banner, which fades within its time; the notice then sleeps until the next save.
+    static void SaveAndSettle(Stage s, SaveNotice notice)
+    {
+        notice.background!.Color = notice.background.Color.WithAlpha(0.9f);
+        SavingScript.saveTime += 10f;
+        Assert.False(notice.IsSleeping);
+        s.Step();
+        Assert.True(notice.banner!.ActiveSelf);
+        Assert.False(notice.IsSleeping);
+        s.Seconds(SaveNotice.Hold + SaveNotice.Fade + 0.2f);
+        Assert.Equal(0f, notice.background.Color.A);
+        Assert.True(notice.IsSleeping);
+    }
+
+    [Fact]
+    public void SaveNotice_SleepsBetweenSaves_AndEverySaveRaisesTheBanner_AlsoAfterOffAndOnAndInACopy()
+    {
+        CollisionScript.docked = false;
+        SaveNotice? notice = null;
+        using var s = new Stage(() => notice = Notice(new SceneObject("Canvas").AddComponent<Canvas>().Transform, "Saved"));
+        s.Step(2);
+        Assert.True(notice!.IsSleeping);
+        Assert.False(notice.banner!.ActiveSelf);
+        SaveAndSettle(s, notice);
+
+        // The same time written again is no save: woken, it finds nothing and sleeps.
+        notice.banner.SetActive(false);
+        SavingScript.saveTime = SavingScript.saveTime;
+        s.Step();
+        Assert.False(notice.banner.ActiveSelf);
+        Assert.True(notice.IsSleeping);
+
+        notice.Enabled = false;
+        SavingScript.saveTime += 1f;
+        notice.Enabled = true;
+        s.Step();
+        Assert.True(notice.banner.ActiveSelf);
+        s.Seconds(SaveNotice.Hold + SaveNotice.Fade + 0.2f);
+        Assert.True(notice.IsSleeping);
+
+        notice.SceneObject.SetActive(false);
+        notice.SceneObject.SetActive(true);
+        s.Step();
+        Assert.True(notice.IsSleeping);
+        SaveAndSettle(s, notice);
+
+        var copy = SceneObject.Instantiate(notice.SceneObject, notice.Transform.Parent).GetComponent<SaveNotice>()!;
+        s.Step(2);
+        Assert.True(copy.IsSleeping);
+        SaveAndSettle(s, copy);
+        Assert.True(notice.IsSleeping);
+        Assert.Equal(0f, notice.background!.Color.A);
+    }
+
+    // A refusal shows the notice for its two and a half seconds; then it sleeps.
+    static void RefuseAndSettle(Stage s, HoldFullNotice notice)
+    {
+        CargoPickup.refusedAt = Time.UnscaledTime;
+        Assert.False(notice.IsSleeping);
+        s.Step();
+        Assert.True(notice.text!.Enabled);
+        s.Seconds(2.7f);
+        Assert.False(notice.text.Enabled);
+        Assert.True(notice.IsSleeping);
+    }
+
+    [Fact]
+    public void HoldFullNotice_SleepsOnceItsTimeIsUp_AndWakesForARefusalOrItsTextSwitched_AlsoAfterOffAndOnAndInACopy()
+    {
+        CollisionScript.docked = false;
+        HoldFullNotice? notice = null;
+        using var s = new Stage(() =>
+        {
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var text = new SceneObject("HoldFull", canvas.Transform).AddComponent<Text>();
+            text.Value = "CARGO HOLD FULL";
+            notice = text.SceneObject.AddComponent<HoldFullNotice>();
+            notice.text = text;
+        });
+        s.Step(2);
+        Assert.True(notice!.IsSleeping);
+        Assert.False(notice.text!.Enabled);
+        RefuseAndSettle(s, notice);
+
+        notice.text.Enabled = true;
+        Assert.False(notice.IsSleeping);
+        s.Step();
+        Assert.False(notice.text.Enabled);
+        Assert.True(notice.IsSleeping);
+
+        notice.SceneObject.SetActive(false);
+        notice.SceneObject.SetActive(true);
+        s.Step();
+        Assert.True(notice.IsSleeping);
+        RefuseAndSettle(s, notice);
+
+        notice.Enabled = false;
+        notice.Enabled = true;
+        s.Step();
+        Assert.True(notice.IsSleeping);
+
+        var copy = SceneObject.Instantiate(notice.SceneObject, notice.Transform.Parent).GetComponent<HoldFullNotice>()!;
+        s.Step(2);
+        Assert.True(copy.IsSleeping);
+        Assert.NotSame(notice.text, copy.text);
+        RefuseAndSettle(s, copy);
+        Assert.False(notice.text.Enabled);
+        copy.text!.Enabled = true;
+        Assert.True(notice.IsSleeping);
+        Assert.False(copy.IsSleeping);
+    }
 }
