@@ -15,7 +15,20 @@ public class CapShipDrop : Behaviour
     /// <summary>Turrets a freighter can lose before it leaves.</summary>
     public const int FreighterLosses = 4;
 
-    public bool activeDrop, present, Launch, willDrop, jumpedOut, gone;
+    public bool Launch, willDrop, jumpedOut, gone;
+    /// <summary>Call the ship in at the next frame; setting it wakes an anchor that sleeps while the ship is away.</summary>
+    public bool activeDrop
+    {
+        get => _activeDrop;
+        set { _activeDrop = value; if (value) WakeHooks(); }
+    }
+    /// <summary>The ship is in the sector (its turrets can be lost); setting it wakes a sleeping anchor.</summary>
+    public bool present
+    {
+        get => _present;
+        set { _present = value; if (value) WakeHooks(); }
+    }
+    bool _activeDrop, _present;
     public SceneObject? ship;
     public ParticleEmitter? dropEffect;
     public AudioSource? jumpSnd, dropSnd;
@@ -148,6 +161,19 @@ public class CapShipDrop : Behaviour
             Launch = false;
         }
         if (checkCount() == threshold && !gone) Launch = true;
+        else if (!_present && !_activeDrop && !Launch && StreaksFaded()) SleepHooks();
+    }
+
+    // Away, its turrets stand switched off with the ship and cannot be lost, and faded streaks stay faded:
+    // nothing changes until the ship is called in or put in the sector.
+    bool StreaksFaded()
+    {
+        for (int i = 0; i < dropStreaks.Length; i++)
+        {
+            if (dropStreaks[i] is { } d && d.StartColor.A != 0f) return false;
+            if (i < jumpStreaks.Length && jumpStreaks[i] is { } j && j.StartColor.A != 0f) return false;
+        }
+        return true;
     }
 
     /// <summary>The jump-out: the drive charges, then the ship is gone in a flash.</summary>

@@ -257,6 +257,36 @@ public class SpawnerScenarioTests
     }
 
     [Fact]
+    public void AnAwayCruisersAnchor_SleepsUntilCalledIn_ByTheOwnerADelayedDropOrBeingSwitchedOn()
+    {
+        using var tmp = new TempDir();
+        using var game = Enter(tmp, Imc, docked: false);
+        var cap = Spawner().ship!;
+        if (cap.present) return; // the rare start with the ship already there
+        cap.willDrop = false;
+        game.Step(2);
+        Assert.True(cap.IsSleeping);
+
+        cap.SceneObject.SetActive(false);
+        cap.SceneObject.SetActive(true);
+        Assert.False(cap.IsSleeping);
+        game.Step(2);
+        Assert.True(cap.IsSleeping);
+
+        // A drop after a delay: the routine's call-in wakes the anchor, which brings the ship in the next frame.
+        cap.willDrop = true;
+        cap.StartRoutine(cap.delayDrop(1));
+        Assert.True(cap.IsSleeping);
+        game.Host.StepSeconds(1.2f);
+        Assert.True(cap.present);
+        Assert.True(cap.ship!.ActiveInHierarchy);
+        Assert.True(game.Shown("CruiserAlert"));
+        game.Step(5);
+        Assert.False(cap.IsSleeping);
+        Assert.Equal(CapitalShips.TurretCount, cap.checkCount());
+    }
+
+    [Fact]
     public void ACruiserStripped_OfItsTurrets_JumpsOut_AndCountsAsDrivenOff()
     {
         using var tmp = new TempDir();
