@@ -85,27 +85,31 @@ public class TargetScript : Behaviour
         CacheBlip();
         var blipImage = _blipImage;
         var highlight = _highlight;
+        // The marker's own image gives the colour; only alphas change here, so it holds through the frame's writes.
+        Image? image;
         if (targeted)
         {
             if (isTurret && radarPoint && !radarPoint!.ActiveSelf) radarPoint.SetActive(true);
-            SetAlpha(_image, 1f);
-            SetAlpha(blipImage, 0f);
-            SetAlpha(_unTargetedImage, 0f);
-            SetAlpha(_unTargetedTurretImage, 0f);
-            SetAlpha(highlight, 1f);
+            image = _image ? _image : null;
+            SetAlpha(image, image, 1f);
+            SetAlpha(image, blipImage, 0f);
+            SetAlpha(image, _unTargetedImage, 0f);
+            SetAlpha(image, _unTargetedTurretImage, 0f);
+            SetAlpha(image, highlight, 1f);
             lockedShip = ship;
         }
         else
         {
-            SetAlpha(_image, 0f);
+            image = _image ? _image : null;
+            SetAlpha(image, image, 0f);
             // The icon of the marker's kind shows, the other is clear; each written once, so a steady marker
             // changes nothing.
             var shown = isTurret ? _unTargetedTurretImage : _unTargetedImage;
-            if (!ReferenceEquals(_unTargetedImage, shown)) SetAlpha(_unTargetedImage, 0f);
-            if (!ReferenceEquals(_unTargetedTurretImage, shown)) SetAlpha(_unTargetedTurretImage, 0f);
-            SetAlpha(shown, 1f);
-            SetAlpha(blipImage, 1f);
-            SetAlpha(highlight, 0f);
+            if (!ReferenceEquals(_unTargetedImage, shown)) SetAlpha(image, _unTargetedImage, 0f);
+            if (!ReferenceEquals(_unTargetedTurretImage, shown)) SetAlpha(image, _unTargetedTurretImage, 0f);
+            SetAlpha(image, shown, 1f);
+            SetAlpha(image, blipImage, 1f);
+            SetAlpha(image, highlight, 0f);
             if (isTurret && radarPoint && radarPoint!.ActiveSelf) radarPoint.SetActive(false);
         }
     }
@@ -128,11 +132,11 @@ public class TargetScript : Behaviour
         _highlight = second ? second!.GetComponent<Image>() : null;
     }
 
-    /// <summary>Sets a graphic's alpha keeping the marker's own colour.</summary>
-    void SetAlpha(Image? img, float a)
+    /// <summary>Sets a graphic's alpha keeping the marker's own colour (<paramref name="image"/>, live, or else the graphic's).</summary>
+    void SetAlpha(Image? image, Image? img, float a)
     {
         if (!img) return;
-        var own = _image ? _image!.Color : img!.Color;
+        var own = image != null ? image.Color : img!.Color;
         tempColor = new Color(own.R, own.G, own.B, a);
         img!.Color = tempColor;
     }
