@@ -57,4 +57,32 @@ public class MarkerStyleTests
         }
         finally { MarkerPalette.Safe = false; }
     }
+
+    [Fact]
+    public void ASteadyUnlockedMarker_ShowsItsKindsIcon_AndChangesNoGraphicFromFrameToFrame()
+    {
+        using var w = new NpcWorld();
+        MarkerPalette.Safe = false;
+        var a = w.Place("HyenaNPC", new Vector3(-60f, 0f, 300f), before: NpcWorld.Hold);
+        var b = w.Place("HyenaNPC", new Vector3(60f, 0f, 300f), before: NpcWorld.Hold);
+        var marker = a.NPCFocusClone!.GetComponent<TargetScript>()!;
+        w.Host.Step(3);
+        var icon = ImageOf(marker.unTargeted);
+        var own = ImageOf(marker.SceneObject);
+        Assert.Equal(1f, icon.Color.A);
+        Assert.Equal(0f, own.Color.A);
+        Assert.Equal(own.Color.WithAlpha(1f), icon.Color);
+        if (marker.unTargetedTurret) Assert.Equal(0f, ImageOf(marker.unTargetedTurret).Color.A);
+        var versions = (icon.Version, own.Version, ImageOf(a.radarPipClone).Version);
+        w.Host.Step(3);
+        Assert.Equal(versions, (icon.Version, own.Version, ImageOf(a.radarPipClone).Version));
+
+        // Locked and then unlocked by a lock on another contact: the icon comes back at full alpha.
+        marker.Lock();
+        w.Host.Step();
+        Assert.Equal((1f, 0f), (own.Color.A, icon.Color.A));
+        b.NPCFocusClone!.GetComponent<TargetScript>()!.Lock();
+        w.Host.Step();
+        Assert.Equal((0f, 1f), (own.Color.A, icon.Color.A));
+    }
 }
