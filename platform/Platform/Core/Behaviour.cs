@@ -31,6 +31,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            UiSystem.HandlerSwitches++;
             if (owner == null || !awoken) return;
             Engine.Current.RefreshHooks(this);
             if (!owner.ActiveInHierarchy) return;

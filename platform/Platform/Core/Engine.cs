@@ -443,6 +443,7 @@ public sealed class Engine : IDisposable
     void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
+        if (c is Behaviour) UiSystem.HandlerSwitches++;
         FinishComponent(c);
         UiSystem.Touch(c.owner);
         c.owner?.components.Remove(c);

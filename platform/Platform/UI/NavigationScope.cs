@@ -17,6 +17,11 @@ public sealed class NavigationScope : Component
     internal int activation;
     // The control that last showed this screen has something to focus.
     internal Selectable? witness;
+    // The witness's rectangle was found on screen, as of these changes of the interface and this screen.
+    internal bool witnessPlaced;
+    internal int placedChanges, placedWidth, placedHeight;
+    internal long placedStamp;
+    internal float placedScale;
     // The registered controls under this screen, as of a structure stamp and a version of the controls.
     internal List<Selectable> under = new();
     internal long underStamp = -1;
@@ -25,6 +30,7 @@ public sealed class NavigationScope : Component
     protected internal override void OnCopied(CopyMap map)
     {
         witness = null;
+        witnessPlaced = false;
         under = new List<Selectable>();
         underStamp = -1;
         underControls = -1;

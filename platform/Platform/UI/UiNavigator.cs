@@ -106,7 +106,7 @@ internal sealed class UiNavigator
             if (canvas == null || !canvas.Enabled) continue;
             int order = canvas.SortOrder;
             if (best != null && (order < bestOrder || (order == bestOrder && s.activation < best.activation))) continue;
-            if (!HasCandidate(s, selectables) && !s.Blocking) continue;
+            if (!HasCandidate(s, canvas, selectables) && !s.Blocking) continue;
             best = s; bestOrder = order;
         }
         return best;
@@ -114,11 +114,26 @@ internal sealed class UiNavigator
 
     // Whether a scope has a control to focus. The control found last time is asked first: while it still
     // qualifies the answer is the same without going through every control of every screen.
-    bool HasCandidate(NavigationScope scope, List<Selectable> selectables)
+    // Where the witness lies on screen is worked out again only once the interface, the hierarchy or the screen changed.
+    bool HasCandidate(NavigationScope scope, Canvas canvas, List<Selectable> selectables)
     {
         var w = scope.witness;
         if (w != null && w.selectableIndex >= 0 && w.selectableIndex < selectables.Count
-            && ReferenceEquals(selectables[w.selectableIndex], w) && Candidate(w, scope.owner!.Transform)) return true;
+            && ReferenceEquals(selectables[w.selectableIndex], w))
+        {
+            long stamp = Transform.StructureStamp;
+            float scale = canvas.ScaleFactor;
+            bool placed = scope.witnessPlaced && scope.placedChanges == UiSystem.Changes && scope.placedStamp == stamp
+                && scope.placedWidth == Screen.Width && scope.placedHeight == Screen.Height && scope.placedScale == scale;
+            if (placed ? Available(w, scope.owner!.Transform) : Candidate(w, scope.owner!.Transform))
+            {
+                scope.witnessPlaced = true;
+                scope.placedChanges = UiSystem.Changes; scope.placedStamp = stamp;
+                scope.placedWidth = Screen.Width; scope.placedHeight = Screen.Height; scope.placedScale = scale;
+                return true;
+            }
+        }
+        scope.witnessPlaced = false;
         Collect(scope, selectables, firstOnly: true);
         scope.witness = _candidates.Count > 0 ? _candidates[0] : null;
         return scope.witness != null;
@@ -178,15 +193,21 @@ internal sealed class UiNavigator
     // A shown, interactable control on the screen under root.
     static bool Candidate(Selectable s, Transform root)
     {
-        // The cheap tests first: most controls lie under other screens.
-        if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) return false;
-        if (!s.IsInteractable()) return false;
-        var rt = s.owner.GetComponent<RectTransform>();
+        if (!Available(s, root)) return false;
+        var rt = s.owner!.GetComponent<RectTransform>();
         if (rt == null) return false;
         var r = rt.ScreenRect;
         if (r.Width <= 0f || r.Height <= 0f) return false;
         var c = r.Center;
         return !(c.X < 0f || c.Y < 0f || c.X > Screen.Width || c.Y > Screen.Height);
+    }
+
+    // A live, interactable control under root, wherever it lies.
+    static bool Available(Selectable s, Transform root)
+    {
+        // The cheap tests first: most controls lie under other screens.
+        if (s.IsDestroyed || s.owner == null || !s.IsActiveAndEnabled || !Under(s.owner.Transform, root)) return false;
+        return s.IsInteractable();
     }
 
     static bool Under(Transform t, Transform root)

@@ -65,6 +65,8 @@ public sealed class UiSystem
 
     internal void Register(Canvas c)
     {
+        Changes++;
+        HandlerSwitches++;
         c.dirty = true;
         if (_canvases.Contains(c)) return;
         c.registration = _registrations++;
@@ -76,9 +78,26 @@ public sealed class UiSystem
     static int _allEpoch;
     bool _rebuilding;
 
+    /// <summary>
+    /// Rises with anything that may change what the interface shows or where: a rectangle, a graphic, an object
+    /// switched, a canvas come or gone, the screen or interface size. What is kept between frames is checked against it.
+    /// </summary>
+    internal static int Changes;
+    /// <summary>
+    /// Rises when a behaviour is switched on, off or taken away, or an object switched, given a component or a
+    /// canvas: which object takes a pointer may change.
+    /// </summary>
+    internal static int HandlerSwitches;
+    /// <summary>Rises when a graphic's look, visibility or raycast target changes.</summary>
+    static int _graphicChanges;
+    /// <summary>Rises whenever the merged draw list changes.</summary>
+    internal int DrawVersion { get; private set; }
+
     /// <summary>Something under this object changed what its canvas shows: lay that canvas out again.</summary>
     internal static void Touch(SceneObject? o)
     {
+        Changes++;
+        HandlerSwitches++;
         if (o is null || !Engine.IsRunning) return;
         var ui = Engine.Current.Ui;
         if (ui._canvases.Count == 0) return;
@@ -146,6 +165,7 @@ public sealed class UiSystem
     /// </summary>
     internal static void TouchRect(RectTransform rt)
     {
+        Changes++;
         var o = rt.owner;
         if (o is null || !Engine.IsRunning) return;
         var ui = Engine.Current.Ui;
@@ -160,6 +180,7 @@ public sealed class UiSystem
     /// </summary>
     internal static void TouchGraphic(Graphic t)
     {
+        _graphicChanges++;
         var o = t.owner;
         if (o?.rect is { } rt && !rt.destroyed) { rt.contentChanged = true; TouchRect(rt); }
         else Touch(o);
@@ -168,7 +189,7 @@ public sealed class UiSystem
     static int _queueIds, _buildIds;
 
     /// <summary>Something every canvas depends on changed (the screen, a group above canvases, the font).</summary>
-    internal static void TouchAll() => _allEpoch++;
+    internal static void TouchAll() { _allEpoch++; Changes++; HandlerSwitches++; }
 
     /// <summary>Canvases whose drawing was updated in the last rebuild, wholly or in part (the frame-stats overlay shows it).</summary>
     public int CanvasesRebuilt { get; private set; }
@@ -176,7 +197,7 @@ public sealed class UiSystem
     public int CanvasesLaidOut { get; private set; }
     /// <summary>Element subtrees laid out and collected on their own in the last rebuild.</summary>
     public int SubtreesRebuilt { get; private set; }
-    internal void Unregister(Canvas c) { _canvases.Remove(c); ClearQueue(c); }
+    internal void Unregister(Canvas c) { Changes++; HandlerSwitches++; _canvases.Remove(c); ClearQueue(c); }
 
     internal void Register(Selectable s)
     {
@@ -184,6 +205,7 @@ public sealed class UiSystem
         s.selectableIndex = _selectables.Count;
         _selectables.Add(s);
         Navigator.ControlsVersion++;
+        Changes++;
     }
     internal void Unregister(Selectable s)
     {
@@ -194,6 +216,7 @@ public sealed class UiSystem
         _selectables.RemoveAt(_selectables.Count - 1);
         s.selectableIndex = -1;
         Navigator.ControlsVersion++;
+        Changes++;
     }
 
     // ===================== geometry =====================
@@ -251,31 +274,56 @@ public sealed class UiSystem
     void Rebuild(bool all)
     {
         SortCanvases();
-        _itemCount = 0;
         _built = true;
         int rebuilt = 0, whole = 0;
         _subtrees = 0;
+        // Each shown canvas keeps its slice of the merged list: a slice is copied again only when its canvas
+        // redid something, or when what comes before it (or which canvases are shown) changed.
+        int count = 0, shown = 0, before = _itemCount;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy) continue;
+            bool changed = true;
             if (all || c.dirty || c.builtEpoch != _allEpoch || (c.queued.Count > 0 && !RebuildQueued(c)))
             {
                 BuildCanvas(c);
                 rebuilt++; whole++;
             }
             else if (c.queued.Count > 0) { ClearQueue(c); rebuilt++; }
+            else changed = false;
             int n = c.itemCount;
-            if (_itemCount + n > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, _itemCount + n));
-            Array.Copy(c.items, 0, _items, _itemCount, n);
-            _itemCount += n;
+            if (shown == _slices.Length) Array.Resize(ref _slices, _slices.Length * 2);
+            ref var slice = ref _slices[shown++];
+            if (changed || !ReferenceEquals(slice.Canvas, c) || slice.Start != count || slice.Count != n)
+            {
+                if (count + n > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, count + n));
+                Array.Copy(c.items, 0, _items, count, n);
+                slice.Canvas = c; slice.Start = count; slice.Count = n;
+                DrawVersion++;
+            }
+            count += n;
+            // A canvas built later collects past everything kept so far.
+            if (count > _itemCount) _itemCount = count;
         }
+        if (shown != _shownSlices || count != before)
+        {
+            DrawVersion++;
+            for (int i = shown; i < _shownSlices; i++) _slices[i] = default;
+        }
+        if (count < _itemCount) Array.Clear(_items, count, _itemCount - count);
+        _shownSlices = shown;
+        _itemCount = count;
         CanvasesRebuilt = rebuilt;
         CanvasesLaidOut = whole;
         SubtreesRebuilt = _subtrees;
     }
 
     int _subtrees;
+
+    struct CanvasSlice { public Canvas? Canvas; public int Start, Count; }
+    CanvasSlice[] _slices = new CanvasSlice[8];
+    int _shownSlices;
 
     static void ClearQueue(Canvas c)
     {
@@ -652,6 +700,11 @@ public sealed class UiSystem
         public bool InUse, Down;
         public SceneObject? Hover, Press, Drag;
         public Vector2 Last;
+        // What was under the pointer when it last looked, and what that depended on.
+        public bool HitKnown, HoverKnown;
+        public SceneObject? Hit, HitHover;
+        public int HitDraw, HitGraphics, HitSwitches, HoverSwitches;
+        public long HoverStructure;
         public readonly PointerEventData Data = new();
         public PointerState(int id) { Id = id; }
     }
@@ -693,6 +746,7 @@ public sealed class UiSystem
             var s = _touches[i];
             if (s.InUse) continue;
             s.Id = fingerId; s.Down = false; s.Hover = s.Press = s.Drag = null;
+            s.HitKnown = s.HoverKnown = false; s.Hit = s.HitHover = null;
             return s;
         }
         return null;
@@ -702,14 +756,35 @@ public sealed class UiSystem
     {
         var d = s.Data;
         d.PointerId = s.Id;
+        bool still = s.InUse && pos == s.Last;
         d.Delta = s.InUse ? pos - s.Last : Vector2.Zero;
         d.Position = pos;
         s.InUse = true;
         s.Last = pos;
 
-        var hit = Raycast(pos);
+        // A pointer that did not move over a drawing that did not change hits what it hit last time; the same
+        // object hit, with no behaviour switched and nothing placed elsewhere, has the same hover handler.
+        SceneObject? hit = s.Hit, enter;
+        if (!(still && s.HitKnown && s.HitDraw == DrawVersion && s.HitGraphics == _graphicChanges
+            && s.HitSwitches == HandlerSwitches && Alive(hit)))
+        {
+            EnsureBuilt();
+            var found = Raycast(pos);
+            if (!ReferenceEquals(found, hit)) s.HoverKnown = false;
+            hit = s.Hit = found;
+            s.HitDraw = DrawVersion; s.HitGraphics = _graphicChanges; s.HitSwitches = HandlerSwitches;
+            s.HitKnown = true;
+        }
+        long structure = Transform.StructureStamp;
+        if (s.HoverKnown && s.HoverSwitches == HandlerSwitches && s.HoverStructure == structure && Alive(s.HitHover))
+            enter = s.HitHover;
+        else
+        {
+            enter = s.HitHover = FindHandler(hit, Hooks.Enter | Hooks.Exit);
+            s.HoverSwitches = HandlerSwitches; s.HoverStructure = structure;
+            s.HoverKnown = true;
+        }
         d.CurrentRaycast = hit;
-        var enter = FindHandler(hit, Hooks.Enter | Hooks.Exit);
         if (enter != s.Hover)
         {
             if (s.Hover != null) Send(s.Hover, Hooks.Exit, d);
@@ -784,6 +859,9 @@ public sealed class UiSystem
         }
         return null;
     }
+
+    // Kept results are looked for again once an object in them is destroyed or switched off.
+    static bool Alive(SceneObject? o) => o is null || (!o.destroyed && o.ActiveInHierarchy);
 
     static void Send(SceneObject o, Hooks hook, PointerEventData d)
     {

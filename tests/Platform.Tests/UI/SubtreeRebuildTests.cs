@@ -240,7 +240,7 @@ public sealed class SubtreeRebuildTests
     }
 
     /// <summary>What is drawn now equals what laying every canvas out from scratch draws.</summary>
-    static void AssertDrawnAsWholeLayout(UiSystem ui)
+    internal static void AssertDrawnAsWholeLayout(UiSystem ui)
     {
         var drawn = ui.DrawItems.ToArray();
         ui.ForceRebuild();
