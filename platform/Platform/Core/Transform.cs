@@ -74,13 +74,21 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
+        get
+        {
+            // A root's world position is its local one as the matrix holds it (plus zero, as there): when staying
+            // dirty tells the physics nothing less, it is read without the refresh.
+            if (_parent == null && _dirty && QuietWhileDirty) return new Vector3(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f);
+            Refresh();
+            return _world.Translation;
+        }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
     public Quaternion Rotation
     {
         get
         {
+            if (_parent == null && _dirty && QuietWhileDirty) return _localRotation;
             Refresh();
             if (_rotationStale)
             {
@@ -246,6 +254,11 @@ public sealed class Transform
         _localStale = true;
         MarkDirty();
     }
+
+    // The physics hears of a move only as a transform turns dirty. Left dirty past a read, a later move would go
+    // unheard unless nothing watches, the world has it queued already, or it only turned where turning is free
+    // (a move after a turn is told all the same).
+    bool QuietWhileDirty => moveWatcher == null || moveQueued || (turnedOnly && moveTurnFree);
 
     // A dirty transform's descendants are all dirty already (a child refreshes its parent first), so
     // marking stops there: writing a big rig's pose twice a frame costs nothing the second time.
