@@ -33,6 +33,37 @@ public class SmallBehaviourSceneTests
         Assert.Equal(5f * 60f / 60f, AngleAbout(spin.Transform.LocalRotation * Quaternion.Inverse(before), axis), 1);
     }
 
+    // The jitter keeps its lens from frame to frame: a lens setting changed by the game must show in the next.
+    [Theory]
+    [InlineData("fov")]
+    [InlineData("near")]
+    [InlineData("far")]
+    [InlineData("aspect")]
+    public void ScreenShake_FollowsALensChange(string setting)
+    {
+        Camera? cam = null;
+        using var s = new Stage(() =>
+        {
+            cam = new SceneObject("Cam").AddComponent<Camera>();
+            cam.SceneObject.AddComponent<ScreenShake>();
+        });
+        s.Step(3);
+        switch (setting)
+        {
+            case "fov": cam!.FieldOfView = 40f; break;
+            case "near": cam!.NearClip = 2f; break;
+            case "far": cam!.FarClip = 500f; break;
+            default: cam!.Aspect = 2.5f; break;
+        }
+        s.Step();
+        var lens = Camera.Perspective(cam.FieldOfView, cam.Aspect, cam.NearClip, cam.FarClip);
+        var m = cam.ProjectionMatrix;
+        Assert.Equal((lens.M11, lens.M22, lens.M33, lens.M43), (m.M11, m.M22, m.M33, m.M43));
+        float h = 2f * cam.NearClip * MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
+        Assert.InRange(MathF.Abs(m.M31), 0f, 0.004f / (h * cam.Aspect) + 1e-6f);
+        Assert.InRange(MathF.Abs(m.M32), 0f, 0.004f / h + 1e-6f);
+    }
+
     [Fact]
     public void SlowSpin_Random_PicksARateWithinThreeDegrees_AndTurnsAboutItsUpAxis()
     {
