@@ -33,6 +33,34 @@ public class SmallBehaviourSceneTests
         Assert.Equal(5f * 60f / 60f, AngleAbout(spin.Transform.LocalRotation * Quaternion.Inverse(before), axis), 1);
     }
 
+    // Resting, the free-look pivot passes over turns that would leave it as it is: a turn given by code, a drag
+    // or a roll put on it must still be acted on.
+    [Fact]
+    public void OrbitCam_AtRest_StillUnrollsAndTurnsWhenMoved()
+    {
+        OrbitCam? orbit = null;
+        using var s = new Stage(() => orbit = new SceneObject("Pivot").AddComponent<OrbitCam>());
+        var t = orbit!.Transform;
+        s.Step(5);
+        var rest = t.LocalRotation;
+        s.Step(3);
+        Assert.Equal(rest, t.LocalRotation);
+
+        t.LocalRotation = Rot.Euler(10f, 30f, 20f);
+        s.Step();
+        Assert.Equal(0f, Mathx.DeltaAngle(0f, t.LocalEulerAngles.Z), 2);
+        Assert.Equal(30f, t.LocalEulerAngles.Y, 1);
+
+        var before = t.LocalEulerAngles.Y;
+        orbit.rotX = 2f;
+        s.Step();
+        Assert.Equal(before + 2f, t.LocalEulerAngles.Y, 1);
+        s.Step(30);
+        var settled = t.LocalRotation;
+        s.Step(2);
+        Assert.Equal(settled, t.LocalRotation);
+    }
+
     // The jitter keeps its lens from frame to frame: a lens setting changed by the game must show in the next.
     [Theory]
     [InlineData("fov")]
