@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
@@ -31,7 +32,39 @@ public class OrbitCam : Behaviour
         Unroll();
     }
 
-    void Unroll() => Transform.Rotate(Vec.Forward, -Transform.LocalEulerAngles.Z, Space.Self);
+    void Unroll() => Turn(Vec.Forward, -LocalEuler().Z, ref _unroll);
+
+    // A turn by some angle that left the rotation bit for bit as it was (a zero turn, once re-normalising has
+    // settled): the same turn of the same rotation is passed over, as it would write back the very same rotation.
+    struct Settled { public bool Known; public int AngleBits; public Quaternion At; }
+    Settled _yaw, _pitch, _unroll;
+
+    void Turn(Vector3 axis, float degrees, ref Settled memo)
+    {
+        var t = Transform;
+        var q = t.LocalRotation;
+        int bits = BitConverter.SingleToInt32Bits(degrees);
+        if (memo.Known && memo.AngleBits == bits && Mathx.SameBits(memo.At, q)) return;
+        t.Rotate(axis, degrees, Space.Self);
+        if (Mathx.SameBits(t.LocalRotation, q)) memo = new Settled { Known = true, AngleBits = bits, At = q };
+    }
+
+    // The local Euler angles of the last rotation asked about.
+    Quaternion _eulerOf;
+    Vector3 _euler;
+    bool _hasEuler;
+
+    Vector3 LocalEuler()
+    {
+        var q = Transform.LocalRotation;
+        if (!_hasEuler || !Mathx.SameBits(q, _eulerOf))
+        {
+            _euler = Transform.LocalEulerAngles;
+            _eulerOf = q;
+            _hasEuler = true;
+        }
+        return _euler;
+    }
 
     static bool Shown(SceneObject? o) => o && o!.ActiveInHierarchy;
 
@@ -40,7 +73,7 @@ public class OrbitCam : Behaviour
     {
         if (Shown(Market) || Shown(Shipyard) || Shown(Status)) return;
         rotX = dx * rotSpeed * DragScale;
-        float p = Transform.LocalEulerAngles.X;
+        float p = LocalEuler().X;
         if (p > Tthreshold || p < Bthreshold) rotY = dy * rotSpeed * -DragScale;
     }
 
@@ -78,16 +111,16 @@ public class OrbitCam : Behaviour
         ReadPointer();
         if (ShipThing) Transform.Position = ShipThing!.Transform.Position;
 
-        Transform.Rotate(Vec.Up, rotX, Space.Self);
+        Turn(Vec.Up, rotX, ref _yaw);
         rotX = Decay(rotX);
 
         if (!CollisionScript.docked)
         {
-            Transform.Rotate(-Vec.Right, rotY, Space.Self);
+            Turn(-Vec.Right, rotY, ref _pitch);
             rotY = Decay(rotY);
         }
 
-        float p = Transform.LocalEulerAngles.X;
+        float p = LocalEuler().X;
         if (p > 270f && p < Tthreshold) rotY = -1f;
         else if (p > Bthreshold && p < 95f) rotY = 1f;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
@@ -6,6 +7,12 @@ namespace Starlane.Game;
 public class ScreenShake : Behaviour
 {
     public Camera? viewer;
+
+    Matrix4x4 _lens;
+    float _fov, _aspect, _near, _far, _h, _w;
+    bool _hasLens;
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     protected override void Awake() => viewer ??= GetComponent<Camera>();
 
@@ -16,12 +23,20 @@ public class ScreenShake : Behaviour
         float t = Time.TimeSinceStart, s = Time.TimeSinceLevelLoad;
         float x = (Noise.Perlin(50f * t, 50f * t) - 0.5f) * 0.004f;
         float y = (Noise.Perlin(50f * s, 50f * s) - 0.5f) * 0.004f;
-        float h = 2f * cam.NearClip * MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
-        float w = h * cam.Aspect;
+        float fov = cam.FieldOfView, aspect = cam.Aspect, near = cam.NearClip, far = cam.FarClip;
+        // The lens itself changes only when one of its settings does: made again then, not every frame.
+        if (!_hasLens || !Same(fov, _fov) || !Same(aspect, _aspect) || !Same(near, _near) || !Same(far, _far))
+        {
+            _h = 2f * near * MathF.Tan(fov * Mathx.Deg2Rad * 0.5f);
+            _w = _h * aspect;
+            _lens = Camera.Perspective(fov, aspect, near, far);
+            _fov = fov; _aspect = aspect; _near = near; _far = far;
+            _hasLens = true;
+        }
         // This engine's matrices take row vectors: the lens shift sits in the third row.
-        var m = Camera.Perspective(cam.FieldOfView, cam.Aspect, cam.NearClip, cam.FarClip);
-        m.M31 = 2f * x / w;
-        m.M32 = 2f * y / h;
+        var m = _lens;
+        m.M31 = 2f * x / _w;
+        m.M32 = 2f * y / _h;
         cam.ProjectionMatrix = m;
     }
 }

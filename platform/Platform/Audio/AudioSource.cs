@@ -35,6 +35,7 @@ public sealed class AudioSource : Behaviour
             if (ReferenceEquals(_clip, value)) return;
             if (voice != 0) StopMain();
             _clip = value;
+            WakeInSystem();
         }
     }
     /// <summary>Linear volume, 0..1.</summary>
@@ -44,7 +45,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Repeat until stopped; read when play starts.</summary>
     public bool Loop { get; set; }
     /// <summary>Starts the clip whenever the source is enabled (or as soon as it gets a clip).</summary>
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayOnAwake
+    {
+        get => _playOnAwake;
+        set { _playOnAwake = value; WakeInSystem(); }
+    }
+    bool _playOnAwake = true;
     /// <summary>Keeps playing at zero volume.</summary>
     public bool Mute { get; set; }
     public MixerGroup Group { get; set; } = MixerGroup.SFX;
@@ -58,7 +64,17 @@ public sealed class AudioSource : Behaviour
     public float MaxDistance { get => _maxDistance; set => _maxDistance = MathF.Max(0.01f, value); }
     public AudioRolloff Rolloff { get; set; } = AudioRolloff.Logarithmic;
     /// <summary>Keeps playing while <see cref="AudioListener.Pause"/> is set (UI sounds in a pause menu).</summary>
-    public bool IgnoreListenerPause { get; set; }
+    public bool IgnoreListenerPause
+    {
+        get => _ignoreListenerPause;
+        set { _ignoreListenerPause = value; WakeInSystem(); }
+    }
+    bool _ignoreListenerPause;
+
+    void WakeInSystem()
+    {
+        if (systemIndex >= 0 && Engine.IsRunning) Engine.Current.Audio.Wake(this);
+    }
 
     /// <summary>The clip is sounding (or held only by the listener pause); false once it ended, stopped or was paused.</summary>
     public bool IsPlaying
@@ -77,6 +93,7 @@ public sealed class AudioSource : Behaviour
     {
         pendingPlay = false;
         waitingForClip = false;
+        WakeInSystem();
         if (!IsActiveAndEnabled || _clip == null) return;
         var audio = Engine.Current.Audio;
         StopMain();
@@ -98,6 +115,7 @@ public sealed class AudioSource : Behaviour
         pendingPlay = false;
         waitingForClip = false;
         StopMain();
+        WakeInSystem();
         if (oneShotCount > 0 && Engine.IsRunning) Engine.Current.Audio.StopOneShotsOf(this);
     }
 
@@ -135,7 +153,7 @@ public sealed class AudioSource : Behaviour
         Engine.Current.Audio.Register(this);
         if (!PlayOnAwake) return;
         if (_clip != null) Play();
-        else pendingPlay = true;
+        else { pendingPlay = true; WakeInSystem(); }
     }
 
     protected internal override void OnDisable()

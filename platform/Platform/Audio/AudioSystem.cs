@@ -20,6 +20,11 @@ public sealed class AudioSystem : IDisposable
     public IAudioBackend Backend { get; }
     readonly SilentAudio? _silent;
     readonly List<AudioSource> _sources = new(64);
+    // Beside each source: true while it has nothing for the frame loop to do (no voice, no play waiting, its
+    // listener hold up to date), so the many silent sources of a sector are passed over without being read.
+    // Anything that could give it work again clears it.
+    bool[] _settled = new bool[64];
+    bool _lastListenerPause;
     readonly List<AudioListener> _listeners = new(2);
     readonly List<AudioClip> _uploaded = new(64);
     OneShot[] _oneShots = new OneShot[64];
@@ -47,6 +52,8 @@ public sealed class AudioSystem : IDisposable
     {
         if (s.systemIndex >= 0) return;
         s.systemIndex = _sources.Count;
+        if (_sources.Count == _settled.Length) Array.Resize(ref _settled, _settled.Length * 2);
+        _settled[_sources.Count] = false;
         _sources.Add(s);
     }
 
@@ -55,7 +62,7 @@ public sealed class AudioSystem : IDisposable
         int i = s.systemIndex;
         if (i < 0 || i >= _sources.Count || !ReferenceEquals(_sources[i], s)) { s.systemIndex = -1; return; }
         int last = _sources.Count - 1;
-        if (i != last) { var moved = _sources[last]; _sources[i] = moved; moved.systemIndex = i; }
+        if (i != last) { var moved = _sources[last]; _sources[i] = moved; moved.systemIndex = i; _settled[i] = _settled[last]; }
         _sources.RemoveAt(last);
         s.systemIndex = -1;
     }
@@ -89,6 +96,17 @@ public sealed class AudioSystem : IDisposable
     }
 
     // ===================== voices =====================
+
+    /// <summary>The source may have work for the frame loop again.</summary>
+    internal void Wake(AudioSource s)
+    {
+        int i = s.systemIndex;
+        if (i >= 0 && i < _sources.Count && ReferenceEquals(_sources[i], s)) _settled[i] = false;
+    }
+
+    // With no voice: nothing waits to start but a play on awake that lacks its clip or no longer plays on awake
+    // (setting either wakes the source).
+    static bool Quiet(AudioSource s) => !s.waitingForClip && !(s.pendingPlay && s.PlayOnAwake && s.Clip != null);
 
     internal bool ListenerHolds(AudioSource s) => AudioListener.Pause && !s.IgnoreListenerPause;
 
@@ -182,8 +200,16 @@ public sealed class AudioSystem : IDisposable
         _silent?.Advance(realDt);
         Backend.Update();
 
+        // A change of the listener's pause may hold or free any source.
+        bool listenerPause = AudioListener.Pause;
+        if (listenerPause != _lastListenerPause)
+        {
+            _lastListenerPause = listenerPause;
+            Array.Clear(_settled, 0, _sources.Count);
+        }
         for (int i = 0; i < _sources.Count; i++)
         {
+            if (_settled[i]) continue;
             var s = _sources[i];
             if (s.pendingPlay && s.PlayOnAwake && s.Clip != null) s.Play();
             else if (s.waitingForClip && s.Clip is { IsReady: true }) s.Play();
@@ -196,13 +222,18 @@ public sealed class AudioSystem : IDisposable
             }
 
             int v = s.voice;
-            if (v == 0) continue;
+            if (v == 0)
+            {
+                _settled[i] = Quiet(s);
+                continue;
+            }
             bool paused = s.userPaused || s.listenerPaused;
             // A paused voice reads as not playing on a real device, so only running ones can have ended.
             if (!paused && !Backend.IsPlaying(v))
             {
                 Backend.Stop(v);
                 s.voice = 0;
+                _settled[i] = Quiet(s);
                 continue;
             }
             Mix(s, 1f, out float volume, out float pan);

@@ -235,6 +235,7 @@ public sealed class Engine : IDisposable
 
     void RunStarts()
     {
+        if (_pendingStart.Count == 0) return;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];

@@ -17,6 +17,12 @@ public sealed class Transform
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    // The local matrix, kept while the local pose stays: a move of the parent redoes only the product.
+    Matrix4x4 _local;
+    bool _localStale = true;
+    // The world rotation of a child is worked out when first asked for after a refresh: many children of a
+    // moving ship are read only for where they are.
+    bool _rotationStale;
     // The inverse of the world matrix, worked out when first asked for after the world matrix changed: a camera
     // or a parent is asked for it many times a frame.
     Matrix4x4 _worldInverse;
@@ -51,8 +57,8 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkTurned(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _localStale = true; MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _localStale = true; MarkTurned(); } }
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -60,6 +66,7 @@ public sealed class Transform
         {
             if (_owner.rect != null && value != _localScale) UiSystem.Touch(_owner);
             _localScale = value;
+            _localStale = true;
             MarkDirty();
         }
     }
@@ -67,12 +74,30 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
+        get
+        {
+            // A root's world position is its local one as the matrix holds it (plus zero, as there): when staying
+            // dirty tells the physics nothing less, it is read without the refresh.
+            if (_parent == null && _dirty && QuietWhileDirty) return new Vector3(_localPosition.X + 0f, _localPosition.Y + 0f, _localPosition.Z + 0f);
+            Refresh();
+            return _world.Translation;
+        }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_parent == null && _dirty && QuietWhileDirty) return _localRotation;
+            Refresh();
+            if (_rotationStale)
+            {
+                // The parent is as it was at this refresh: any change to it since would have made this one dirty.
+                _worldRotation = Quaternion.Normalize(_parent!.Rotation * _localRotation);
+                _rotationStale = false;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
     public Vector3 EulerAngles { get => Rot.ToEuler(Rotation); set => Rotation = Rot.Euler(value); }
@@ -166,6 +191,7 @@ public sealed class Transform
             Position = wp; Rotation = wr;
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            _localStale = true;
         }
         MarkDirty();
         UiSystem.Touch(_owner);
@@ -225,8 +251,14 @@ public sealed class Transform
     {
         _localPosition = position;
         _localRotation = rotation;
+        _localStale = true;
         MarkDirty();
     }
+
+    // The physics hears of a move only as a transform turns dirty. Left dirty past a read, a later move would go
+    // unheard unless nothing watches, the world has it queued already, or it only turned where turning is free
+    // (a move after a turn is told all the same).
+    bool QuietWhileDirty => moveWatcher == null || moveQueued || (turnedOnly && moveTurnFree);
 
     // A dirty transform's descendants are all dirty already (a child refreshes its parent first), so
     // marking stops there: writing a big rig's pose twice a frame costs nothing the second time.
@@ -264,9 +296,13 @@ public sealed class Transform
     void Refresh()
     {
         if (!_dirty) return;
-        var local = LocalMatrix(_localScale, _localRotation, _localPosition);
-        if (_parent == null) { _world = local; _worldRotation = _localRotation; }
-        else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
+        if (_localStale)
+        {
+            _local = LocalMatrix(_localScale, _localRotation, _localPosition);
+            _localStale = false;
+        }
+        if (_parent == null) { _world = _local; _worldRotation = _localRotation; _rotationStale = false; }
+        else { _world = _local * _parent.LocalToWorld; _rotationStale = true; }
         _inverseStale = true;
         _dirty = false;
         turnedOnly = false;

@@ -33,6 +33,65 @@ public class SmallBehaviourSceneTests
         Assert.Equal(5f * 60f / 60f, AngleAbout(spin.Transform.LocalRotation * Quaternion.Inverse(before), axis), 1);
     }
 
+    // Resting, the free-look pivot passes over turns that would leave it as it is: a turn given by code, a drag
+    // or a roll put on it must still be acted on.
+    [Fact]
+    public void OrbitCam_AtRest_StillUnrollsAndTurnsWhenMoved()
+    {
+        OrbitCam? orbit = null;
+        using var s = new Stage(() => orbit = new SceneObject("Pivot").AddComponent<OrbitCam>());
+        var t = orbit!.Transform;
+        s.Step(5);
+        var rest = t.LocalRotation;
+        s.Step(3);
+        Assert.Equal(rest, t.LocalRotation);
+
+        t.LocalRotation = Rot.Euler(10f, 30f, 20f);
+        s.Step();
+        Assert.Equal(0f, Mathx.DeltaAngle(0f, t.LocalEulerAngles.Z), 2);
+        Assert.Equal(30f, t.LocalEulerAngles.Y, 1);
+
+        var before = t.LocalEulerAngles.Y;
+        orbit.rotX = 2f;
+        s.Step();
+        Assert.Equal(before + 2f, t.LocalEulerAngles.Y, 1);
+        s.Step(30);
+        var settled = t.LocalRotation;
+        s.Step(2);
+        Assert.Equal(settled, t.LocalRotation);
+    }
+
+    // The jitter keeps its lens from frame to frame: a lens setting changed by the game must show in the next.
+    [Theory]
+    [InlineData("fov")]
+    [InlineData("near")]
+    [InlineData("far")]
+    [InlineData("aspect")]
+    public void ScreenShake_FollowsALensChange(string setting)
+    {
+        Camera? cam = null;
+        using var s = new Stage(() =>
+        {
+            cam = new SceneObject("Cam").AddComponent<Camera>();
+            cam.SceneObject.AddComponent<ScreenShake>();
+        });
+        s.Step(3);
+        switch (setting)
+        {
+            case "fov": cam!.FieldOfView = 40f; break;
+            case "near": cam!.NearClip = 2f; break;
+            case "far": cam!.FarClip = 500f; break;
+            default: cam!.Aspect = 2.5f; break;
+        }
+        s.Step();
+        var lens = Camera.Perspective(cam.FieldOfView, cam.Aspect, cam.NearClip, cam.FarClip);
+        var m = cam.ProjectionMatrix;
+        Assert.Equal((lens.M11, lens.M22, lens.M33, lens.M43), (m.M11, m.M22, m.M33, m.M43));
+        float h = 2f * cam.NearClip * MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
+        Assert.InRange(MathF.Abs(m.M31), 0f, 0.004f / (h * cam.Aspect) + 1e-6f);
+        Assert.InRange(MathF.Abs(m.M32), 0f, 0.004f / h + 1e-6f);
+    }
+
     [Fact]
     public void SlowSpin_Random_PicksARateWithinThreeDegrees_AndTurnsAboutItsUpAxis()
     {

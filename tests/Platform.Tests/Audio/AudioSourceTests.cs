@@ -242,6 +242,54 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0, _host.Engine.Audio.OneShotCount);
     }
 
+    [Fact]
+    public void SourcesSilentForFrames_StillFollowTheListenerPause_AndPlayWhenAsked()
+    {
+        var quiet = NewSource();
+        var idle = NewSource(HalfSecond());
+        var later = NewSource(playOnAwake: true);
+        // Enabled wanting to play on awake with no clip yet, then told not to: it waits, silent, until told again.
+        var told = NewSource(HalfSecond());
+        _host.Step(3);
+        Assert.False(told.IsPlaying);
+        told.PlayOnAwake = true;
+        _host.Step();
+        Assert.True(told.IsPlaying);
+
+        quiet.PlayOneShot(HalfSecond());
+        int shot = _device.VoiceCount;
+        _host.Step();
+        AudioListener.Pause = true;
+        _host.Step();
+        Assert.True(VoiceOf(shot).paused);
+        quiet.IgnoreListenerPause = true;
+        _host.Step();
+        Assert.False(VoiceOf(shot).paused);
+        quiet.IgnoreListenerPause = false;
+        _host.Step();
+        Assert.True(VoiceOf(shot).paused);
+        AudioListener.Pause = false;
+        _host.Step();
+        Assert.False(VoiceOf(shot).paused);
+
+        idle.Play();
+        _host.Step();
+        Assert.True(idle.IsPlaying);
+        _host.Step(11);
+        Assert.False(idle.IsPlaying);
+        idle.Play();
+        _host.Step();
+        Assert.True(idle.IsPlaying);
+
+        later.SceneObject.SetActive(false);
+        _host.Step();
+        later.SceneObject.SetActive(true);
+        _host.Step(2);
+        later.Clip = HalfSecond();
+        _host.Step();
+        Assert.True(later.IsPlaying);
+    }
+
     // ---------------- mixer routing ----------------
 
     [Theory]

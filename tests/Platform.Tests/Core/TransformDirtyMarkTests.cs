@@ -26,6 +26,9 @@ public class TransformDirtyMarkTests : IDisposable
         return t.Parent == null ? local : local * Expected(t.Parent);
     }
 
+    static Quaternion ExpectedRotation(Transform t) =>
+        t.Parent == null ? t.LocalRotation : Quaternion.Normalize(ExpectedRotation(t.Parent) * t.LocalRotation);
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -48,12 +51,14 @@ public class TransformDirtyMarkTests : IDisposable
         for (int step = 0; step < 400; step++)
         {
             var t = all[rng.Next(all.Length)];
-            switch (rng.Next(5))
+            switch (rng.Next(7))
             {
                 case 0: _ = t.Position; break;
                 case 1: t.LocalPosition += new Vector3(rng.Next(-2, 3), rng.Next(-2, 3), 1); break;
                 case 2: t.Rotate(0, rng.Next(1, 90), 0); break;
                 case 3: _ = t.Rotation; _ = all[rng.Next(all.Length)].LocalToWorld; break;
+                case 4: t.LocalScale = new Vector3(rng.Next(1, 4), 1, rng.Next(1, 3)); break;
+                case 5: t.SetLocalPoseRaw(t.LocalPosition + Vector3.UnitY, Quaternion.CreateFromYawPitchRoll(rng.Next(90), 0, 0)); break;
                 default:
                     // Reparent the centred child or the loose one under a random other (never under its own subtree).
                     var mover = rng.Next(2) == 0 ? centred : loose;
@@ -64,7 +69,10 @@ public class TransformDirtyMarkTests : IDisposable
             }
             if (rng.Next(3) != 0) continue;
             foreach (var x in all)
+            {
                 Assert.True(Expected(x) == x.LocalToWorld, $"step {step}: {x.SceneObject.Name} is stale");
+                Assert.True(ExpectedRotation(x) == x.Rotation, $"step {step}: {x.SceneObject.Name}'s rotation is stale");
+            }
         }
     }
 }

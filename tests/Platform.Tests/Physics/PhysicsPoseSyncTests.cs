@@ -28,6 +28,86 @@ public sealed class PhysicsPoseSyncTests
 
     static float HitZ(float z) => z - 0.1f;
 
+    // Reads of a moved root's pose between its moves and the queries, each move of a different kind: reading
+    // must not keep a later move from the world.
+    [Theory]
+    [InlineData(Hold.Static)]
+    [InlineData(Hold.RestingBody)]
+    [InlineData(Hold.Kinematic)]
+    public void PoseReadBetweenMoves_EveryMoveStillReachesTheQueries(Hold hold)
+    {
+        using var tmp = new TempDir();
+        using var host = PhysicsKit.Host(tmp);
+        var (rod, _) = Rod(hold);
+        host.Step(3);
+        var t = rod.Transform;
+        void Read() { _ = t.Position; _ = t.Rotation; }
+
+        t.Position = new Vector3(0, 0, 20);
+        Read();
+        t.Rotation = Across;
+        Read();
+        Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out var hit, 100f));
+        Assert.Equal(HitZ(20f), hit.Distance, 3);
+
+        Read();
+        t.Position = new Vector3(0, 0, 30);
+        Read();
+        Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out hit, 100f));
+        Assert.Equal(HitZ(30f), hit.Distance, 3);
+
+        Read();
+        t.Rotation = Quaternion.Identity;
+        Read();
+        Assert.False(Physics.Raycast(RayFrom, Vec.Forward, 100f));
+        Read();
+        t.Rotation = Across;
+        Read();
+        Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out hit, 100f));
+        Assert.Equal(HitZ(30f), hit.Distance, 3);
+
+        t.Rotation = Quaternion.Identity;
+        Read();
+        t.Rotation = Across;
+        Read();
+        host.Engine.Physics.Step(0.02f);
+        Read();
+        t.Position = new Vector3(0, 0, 40);
+        Read();
+        Assert.True(Physics.Raycast(RayFrom, Vec.Forward, out hit, 100f));
+        Assert.Equal(HitZ(40f), hit.Distance, 3);
+    }
+
+    // A centred sphere is not synced for turning in place: read while only turned, it must still be synced
+    // when it then moves.
+    [Fact]
+    public void CentredSphereReadWhileTurned_StillFollowsItsNextMove()
+    {
+        using var tmp = new TempDir();
+        using var host = PhysicsKit.Host(tmp);
+        var rock = Sphere("Rock", new Vector3(0, 50, 0), 1f);
+        var t = rock.Transform;
+        host.Step(2);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vec.Forward, 100f));
+        for (int i = 0; i < 3; i++)
+        {
+            t.Rotate(0, 10, 0);
+            _ = t.Position;
+            Assert.False(Physics.Raycast(Vector3.Zero, Vec.Forward, 100f));
+        }
+        t.Rotate(0, 10, 0);
+        _ = t.Position;
+        t.Position = new Vector3(0, 0, 20);
+        _ = t.Position;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out var hit, 100f));
+        Assert.Equal(19f, hit.Distance, 3);
+        t.Rotate(0, 10, 0);
+        _ = t.Position;
+        t.Position = new Vector3(0, 0, 30);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vec.Forward, out hit, 100f));
+        Assert.Equal(29f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData(Hold.Static)]
     [InlineData(Hold.RestingBody)]
