@@ -86,11 +86,10 @@ public class TargetScript : Behaviour
         var blipImage = _blipImage;
         var highlight = _highlight;
         // The marker's own image gives the colour; only alphas change here, so it holds through the frame's writes.
-        Image? image;
+        Image? image = _image ? _image : null;
         if (targeted)
         {
             if (isTurret && radarPoint && !radarPoint!.ActiveSelf) radarPoint.SetActive(true);
-            image = _image ? _image : null;
             SetAlpha(image, image, 1f);
             SetAlpha(image, blipImage, 0f);
             SetAlpha(image, _unTargetedImage, 0f);
@@ -100,7 +99,6 @@ public class TargetScript : Behaviour
         }
         else
         {
-            image = _image ? _image : null;
             SetAlpha(image, image, 0f);
             // The icon of the marker's kind shows, the other is clear; each written once, so a steady marker
             // changes nothing.
