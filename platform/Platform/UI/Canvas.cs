@@ -42,6 +42,10 @@ public sealed class Canvas : Component
     internal int buildId;
     internal UiNode[] nodes = new UiNode[16];
     internal int nodeCount;
+    // Where each element's records lie in the nodes, by the entry it was given in the current build: a subtree
+    // collected again with more or fewer nodes moves what follows without touching the elements themselves.
+    internal int[] nodeOf = new int[16];
+    internal int slotCount;
     internal List<RectTransform> queued = new(16);
     internal int queueId;
 
@@ -54,7 +58,7 @@ public sealed class Canvas : Component
     {
         Version++;
         // A copy draws its own subtree: nothing of the template's build carries over.
-        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeCount = 0; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
+        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeOf = new int[16]; slotCount = 0; nodeCount = 0; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
     }
 
     public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;

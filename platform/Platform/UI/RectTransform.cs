@@ -23,7 +23,8 @@ public sealed class RectTransform : Component
 
     // Where this element's subtree sat in its canvas's last build, so a change here redoes only that.
     internal Canvas? builtCanvas;
-    internal int builtId, itemStart, itemCount, nodeStart, nodeCount, queuedId;
+    // Its entry in that canvas's node index, which says where its subtree's records are.
+    internal int builtId, slot = -1, queuedId;
     // Its text, or what lies under it, changed since it was last collected, so it is collected again even
     // when it has not moved.
     internal bool contentChanged;

@@ -23,6 +23,10 @@ internal struct UiNode
 {
     public RectTransform? Rect;
     public int Parent, FirstItem, ItemCount;
+    /// <summary>Nodes and draw items of the whole subtree from here, this node's own included.</summary>
+    public int SubNodes, SubItems;
+    /// <summary>The element's entry in its canvas's node index (-1 without a rectangle).</summary>
+    public int Slot;
     public Vector2 PivotInParent;
     public UiFrame Frame;
 }
@@ -340,8 +344,6 @@ public sealed class UiSystem
         var q = c.queued;
         // Markers and blips share their layers: each layer's components are looked through once.
         Transform? freeA = null, freeB = null;
-        for (int i = 0; i < q.Count; i++)
-            if (!StandsAlone(c, q[i], ref freeA, ref freeB)) return false;
         _rebuilding = true;
         c.dirtyAgain = false;
         bool same = true;
@@ -350,17 +352,20 @@ public sealed class UiSystem
             for (int i = 0; i < q.Count && same; i++)
             {
                 var rt = q[i];
+                // One that cannot stand alone has the whole canvas laid out, which redoes whatever was done here.
+                if (!StandsAlone(c, rt, ref freeA, ref freeB)) { same = false; break; }
                 // An ancestor queued as well already redid this one.
                 if (rt.queuedId != c.queueId) continue;
-                int node = rt.nodeStart;
+                int node = (uint)rt.slot < (uint)c.slotCount ? c.nodeOf[rt.slot] : -1;
                 // An element moved to another parent earlier in this queue is no longer where it was
                 // recorded: lay the whole canvas out instead.
-                same = node < c.nodeCount && ReferenceEquals(c.nodes[node].Rect, rt);
+                same = (uint)node < (uint)c.nodeCount && ReferenceEquals(c.nodes[node].Rect, rt);
                 if (!same) break;
                 _subtrees++;
-                if (!rt.contentChanged && Moved(c, rt)) continue;
+                if (!rt.contentChanged && Moved(c, node)) continue;
                 int start = _itemCount;
-                int at = rt.itemStart, expected = rt.itemCount, nodes = rt.nodeCount;
+                ref readonly var was = ref c.nodes[node];
+                int at = was.FirstItem, expected = was.SubItems, nodes = was.SubNodes;
                 _collectBase = start - at;
                 _nodeCount = node;
                 _nodeBase = node;
@@ -411,17 +416,22 @@ public sealed class UiSystem
         Array.Copy(_items, scratchItems, c.items, at, newItems);
         c.itemCount += di;
         if (dn == 0 && di == 0) return;
+        // The records live in the canvas's own arrays, so shifting them touches no element.
         var nodes = c.nodes;
+        var nodeOf = c.nodeOf;
         int oldEnd = node + oldNodes;
         for (int k = node + newNodes; k < c.nodeCount; k++)
         {
             ref var n = ref nodes[k];
             n.FirstItem += di;
             if (n.Parent >= oldEnd) n.Parent += dn;
-            if (n.Rect != null) { n.Rect.nodeStart += dn; n.Rect.itemStart += di; }
+            if (dn != 0 && n.Slot >= 0) nodeOf[n.Slot] = k;
         }
         for (int p = nodes[node].Parent; p >= 0; p = nodes[p].Parent)
-            if (nodes[p].Rect is { } r) { r.nodeCount += dn; r.itemCount += di; }
+        {
+            nodes[p].SubNodes += dn;
+            nodes[p].SubItems += di;
+        }
     }
 
     /// <summary>
@@ -429,12 +439,12 @@ public sealed class UiSystem
     /// are shifted by redoing the same sums the build did from the recorded pivots, without visiting the
     /// objects. False when it changed otherwise.
     /// </summary>
-    static bool Moved(Canvas c, RectTransform rt)
+    static bool Moved(Canvas c, int start)
     {
         var nodes = c.nodes;
-        int start = rt.nodeStart, end = start + rt.nodeCount;
         ref var root = ref nodes[start];
-        if (!ReferenceEquals(root.Rect, rt)) return false;
+        var rt = root.Rect!;
+        int end = start + root.SubNodes;
         var f = UiFrame.Child(nodes[root.Parent].Frame, rt, out var pivot);
         if (f.Scale != root.Frame.Scale || f.Local != root.Frame.Local) return false;
         root.Frame = f;
@@ -504,6 +514,7 @@ public sealed class UiSystem
         c.dirtyAgain = false;
         ClearQueue(c);
         c.buildId = ++_buildIds;
+        c.slotCount = 0;
         int start = _itemCount;
         _collectBase = start;
         _nodeCount = 0;
@@ -583,6 +594,13 @@ public sealed class UiSystem
     {
         var cf = UiFrame.Child(parentFrame, rt, out var pivot);
         if (rt == null) { Collect(canvas, child, cf, alpha, blocks, parentNode, null, pivot); return; }
+        // An element keeps its entry in the index for as long as the build it was entered in holds.
+        if (!ReferenceEquals(rt.builtCanvas, canvas) || rt.builtId != canvas.buildId || (uint)rt.slot >= (uint)canvas.slotCount)
+        {
+            if (canvas.slotCount == canvas.nodeOf.Length) Array.Resize(ref canvas.nodeOf, canvas.nodeOf.Length * 2);
+            rt.slot = canvas.slotCount++;
+        }
+        canvas.nodeOf[rt.slot] = _nodeCount;
         rt.builtCanvas = canvas;
         rt.builtId = canvas.buildId;
         rt.parentAlpha = alpha;
@@ -590,12 +608,7 @@ public sealed class UiSystem
         // Collected now, a queued descendant of an element redone on its own needs nothing more.
         rt.queuedId = 0;
         rt.contentChanged = false;
-        int start = _itemCount - _collectBase;
-        rt.itemStart = start;
-        rt.nodeStart = _nodeCount;
         Collect(canvas, child, cf, alpha, blocks, parentNode, rt, pivot);
-        rt.itemCount = _itemCount - _collectBase - start;
-        rt.nodeCount = _nodeCount - rt.nodeStart;
     }
 
     void Collect(Canvas canvas, SceneObject o, in UiFrame frame, float alpha, bool blocks, int parentNode, RectTransform? rt, Vector2 pivot)
@@ -605,6 +618,7 @@ public sealed class UiSystem
         ref var node = ref _nodeTarget[me - _nodeBase];
         node.Rect = rt; node.Parent = parentNode; node.PivotInParent = pivot; node.Frame = frame;
         node.FirstItem = _itemCount - _collectBase;
+        node.Slot = rt != null ? rt.slot : -1;
         var comps = o.components;
         LayoutGroup? group = null;
         int graphics = 0;
@@ -650,6 +664,9 @@ public sealed class UiSystem
             if (!RectOf(child, out var crt)) continue;
             CollectChild(canvas, child, crt, frame, alpha, blocks, me);
         }
+        ref var done = ref _nodeTarget[me - _nodeBase];
+        done.SubNodes = _nodeCount - me;
+        done.SubItems = _itemCount - _collectBase - done.FirstItem;
     }
 
     // ===================== raycasts =====================

@@ -92,6 +92,7 @@ public sealed class SubtreeRebuildTests
         { "row switched off", false },
         { "icon off, then what lies around and after it changes", false },
         { "icon off and on, each followed by changes after it", false },
+        { "bracket image off, then on, with later elements moved the same frame", false },
         { "rows reordered", false },
         { "row added", true },
         { "marker switched off, then on", true },
@@ -177,6 +178,21 @@ public sealed class SubtreeRebuildTests
                     Frame(() => f.Icon.SceneObject.SetActive(on));
                     Frame(() => { f.Inner.AnchoredPosition = new(10 * i, 5); f.Bar.Value = 0.3f + i * 0.2f; f.Edge.AnchoredPosition = new(100 * i, -300); });
                     Frame(() => { f.Marker.AnchoredPosition = new(-300 + 40 * i, 150); f.RowText.Value = "Row " + i; });
+                }
+                break;
+            // What follows the bracket moves in its records in the very frame it is shifted along.
+            case "bracket image off, then on, with later elements moved the same frame":
+                for (int i = 0; i < 2; i++)
+                {
+                    bool on = i == 1;
+                    Frame(() =>
+                    {
+                        f.Bracket.GetComponent<Image>()!.Enabled = on;
+                        f.Edge.AnchoredPosition = new(30 * i + 7, -300);
+                        f.Inner.AnchoredPosition = new(4, 9 * i);
+                        f.Icon.AnchoredPosition = new(-41, i);
+                        f.Marker.AnchoredPosition = new(-290 + i, 190);
+                    });
                 }
                 break;
             case "row switched off": Frame(() => f.Row.SceneObject.SetActive(false)); break;
