@@ -27,8 +27,6 @@ internal struct UiNode
     public int SubNodes, SubItems;
     /// <summary>The element's entry in its canvas's node index (-1 without a rectangle).</summary>
     public int Slot;
-    /// <summary>The shift pass that moves this node's frame: its own element moved, or one above it did.</summary>
-    public int ShiftedIn;
     public Vector2 PivotInParent;
     public UiFrame Frame;
 }
@@ -346,8 +344,6 @@ public sealed class UiSystem
         var q = c.queued;
         // Markers and blips share their layers: each layer's components are looked through once.
         Transform? freeA = null, freeB = null;
-        _shiftPass++;
-        _shifts = 0;
         _rebuilding = true;
         c.dirtyAgain = false;
         bool same = true;
@@ -366,7 +362,7 @@ public sealed class UiSystem
                 same = (uint)node < (uint)c.nodeCount && ReferenceEquals(c.nodes[node].Rect, rt);
                 if (!same) break;
                 _subtrees++;
-                if (!rt.contentChanged && Moved(c, node)) { Mark(rt.slot); continue; }
+                if (!rt.contentChanged && Moved(c, node)) continue;
                 int start = _itemCount;
                 ref readonly var was = ref c.nodes[node];
                 int at = was.FirstItem, expected = was.SubItems, nodes = was.SubNodes;
@@ -386,58 +382,9 @@ public sealed class UiSystem
             }
         }
         finally { _rebuilding = false; _nodeTarget = null!; }
-        if (!same) { _shifts = 0; return false; }
-        Shift(c);
+        if (!same) return false;
         c.dirty = c.dirtyAgain;
         return true;
-    }
-
-    // The elements of the canvas in hand that only moved, by their entries in its node index.
-    int[] _shifted = new int[16];
-    int _shifts, _shiftPass;
-
-    void Mark(int slot)
-    {
-        if (_shifts == _shifted.Length) Array.Resize(ref _shifted, _shifted.Length * 2);
-        _shifted[_shifts++] = slot;
-    }
-
-    /// <summary>
-    /// Moves the frames and draw items under every element that only moved, in one pass over the span of the
-    /// canvas's records they cover, by redoing the same sums the build did from the recorded pivots. Run after the
-    /// whole queue, it also places what was collected again under a moved element, and an element that moved
-    /// within one that moved too.
-    /// </summary>
-    void Shift(Canvas c)
-    {
-        if (_shifts == 0) return;
-        var nodes = c.nodes;
-        int pass = _shiftPass, lo = int.MaxValue, hi = 0;
-        for (int i = 0; i < _shifts; i++)
-        {
-            int k = c.nodeOf[_shifted[i]];
-            // Collected again since it was marked: its records are fresh and carry no mark.
-            if ((uint)k >= (uint)c.nodeCount || nodes[k].ShiftedIn != pass) continue;
-            if (k < lo) lo = k;
-            if (k + nodes[k].SubNodes > hi) hi = k + nodes[k].SubNodes;
-        }
-        _shifts = 0;
-        var items = c.items;
-        for (int k = lo; k < hi; k++)
-        {
-            ref var n = ref nodes[k];
-            if (n.ShiftedIn != pass)
-            {
-                if (n.Parent < lo || nodes[n.Parent].ShiftedIn != pass) continue;
-                n.ShiftedIn = pass;
-            }
-            ref readonly var p = ref nodes[n.Parent];
-            if (n.Rect != null) n.Frame.Origin = p.Frame.Origin + p.Frame.Scale * n.PivotInParent;
-            else n.Frame = p.Frame;
-            if (n.ItemCount == 0) continue;
-            var screen = n.Frame.ScreenRect;
-            for (int i = n.FirstItem; i < n.FirstItem + n.ItemCount; i++) items[i].Screen = screen;
-        }
     }
 
     UiNode[] _scratchNodes = new UiNode[16];
@@ -488,20 +435,34 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// An element whose rectangle kept its size and scale only moved: its new pivot is recorded and its node
-    /// marked for the shift pass after the queue, which moves its subtree without visiting the objects. False
-    /// when it changed otherwise.
+    /// An element whose rectangle kept its size and scale only moved: its subtree's frames and draw items
+    /// are shifted by redoing the same sums the build did from the recorded pivots, without visiting the
+    /// objects. False when it changed otherwise.
     /// </summary>
-    bool Moved(Canvas c, int start)
+    static bool Moved(Canvas c, int start)
     {
         var nodes = c.nodes;
         ref var root = ref nodes[start];
         var rt = root.Rect!;
-        // Neither its size nor its scale depends on where the parent sits, which may itself be moved later.
+        int end = start + root.SubNodes;
         var f = UiFrame.Child(nodes[root.Parent].Frame, rt, out var pivot);
         if (f.Scale != root.Frame.Scale || f.Local != root.Frame.Local) return false;
+        root.Frame = f;
         root.PivotInParent = pivot;
-        root.ShiftedIn = _shiftPass;
+        var items = c.items;
+        for (int k = start; k < end; k++)
+        {
+            ref var n = ref nodes[k];
+            if (k > start)
+            {
+                ref readonly var p = ref nodes[n.Parent];
+                if (n.Rect != null) n.Frame.Origin = p.Frame.Origin + p.Frame.Scale * n.PivotInParent;
+                else n.Frame = p.Frame;
+            }
+            if (n.ItemCount == 0) continue;
+            var screen = n.Frame.ScreenRect;
+            for (int i = n.FirstItem; i < n.FirstItem + n.ItemCount; i++) items[i].Screen = screen;
+        }
         return true;
     }
 
@@ -658,7 +619,6 @@ public sealed class UiSystem
         node.Rect = rt; node.Parent = parentNode; node.PivotInParent = pivot; node.Frame = frame;
         node.FirstItem = _itemCount - _collectBase;
         node.Slot = rt != null ? rt.slot : -1;
-        node.ShiftedIn = 0;
         var comps = o.components;
         LayoutGroup? group = null;
         int graphics = 0;
