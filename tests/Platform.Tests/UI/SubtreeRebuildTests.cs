@@ -78,6 +78,8 @@ public sealed class SubtreeRebuildTests
         { "marker moves three frames running", false },
         { "marker and its label move", false },
         { "marker moves while its label grows", false },
+        { "icon, its label and the marker move, innermost first", false },
+        { "label text grows, then the marker moves", false },
         { "marker grows", false },
         { "marker pivot", false },
         { "marker scaled", true },
@@ -136,6 +138,12 @@ public sealed class SubtreeRebuildTests
                 break;
             case "marker and its label move": Frame(() => { f.Marker.AnchoredPosition = new(-100, 0); f.Label.RectTransform!.AnchoredPosition = new(10, 40); }); break;
             case "marker moves while its label grows": Frame(() => { f.Marker.AnchoredPosition = new(-100, 0); f.Label.Value = "Pirate raider, hostile"; }); break;
+            case "icon, its label and the marker move, innermost first":
+                Frame(() => { f.Icon.AnchoredPosition = new(-33.3f, 1.7f); f.Label.RectTransform!.AnchoredPosition = new(2.2f, 21.9f); f.Marker.AnchoredPosition = new(-123.4f, 56.7f); });
+                break;
+            case "label text grows, then the marker moves":
+                Frame(() => { f.Label.Value = "Pirate raider, hostile"; f.Marker.AnchoredPosition = new(-111.1f, 22.2f); });
+                break;
             case "marker grows": Frame(() => f.Marker.SizeDelta = new(160, 120)); break;
             case "marker pivot": Frame(() => f.Marker.Pivot = new(0f, 0f)); break;
             case "marker scaled": Frame(() => f.Marker.Transform.LocalScale = new Vector3(2f)); break;
