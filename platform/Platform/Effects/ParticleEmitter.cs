@@ -104,23 +104,6 @@ public sealed class ParticleEmitter : Behaviour
     float _elapsed, _rateCarry, _distanceCarry;
     Vector3 _lastPosition;
     bool _hasLastPosition;
-    // The object's transform, kept beside the object it belongs to: reached every frame, it saves a hop through
-    // the scene object. A component added to (or copied onto) another object finds the new one's.
-    Transform? _ownTransform;
-    SceneObject? _ownTransformOf;
-    Transform OwnTransform
-    {
-        get
-        {
-            var o = owner;
-            if (!ReferenceEquals(o, _ownTransformOf) || _ownTransform == null)
-            {
-                _ownTransform = SceneObject.Transform;
-                _ownTransformOf = o;
-            }
-            return _ownTransform;
-        }
-    }
 
     /// <summary>Cap on live particles; further emission is dropped while full.</summary>
     public int MaxParticles
@@ -217,7 +200,7 @@ public sealed class ParticleEmitter : Behaviour
         if (!_emitting && _count == 0) { _playing = false; return; }
         EnsureBuffer();
         float dt = seconds;
-        var tr = OwnTransform;
+        var tr = Transform;
         // The position refreshes the object's matrix as a full read did (the drawing of local particles needs
         // it); the rotation and the matrix copy are only wanted to place new particles in the world.
         Vector3 here = tr.Position;

@@ -37,23 +37,6 @@ public sealed class TrailRenderer : Behaviour
     // Copies of the oldest point's time and the newest point's position, valid while any point is kept.
     float _oldestTime;
     Vector3 _newest;
-    // The object's transform, kept beside the object it belongs to: reached every frame, it saves a hop through
-    // the scene object. A component added to (or copied onto) another object finds the new one's.
-    Transform? _ownTransform;
-    SceneObject? _ownTransformOf;
-    Transform OwnTransform
-    {
-        get
-        {
-            var o = owner;
-            if (!ReferenceEquals(o, _ownTransformOf) || _ownTransform == null)
-            {
-                _ownTransform = SceneObject.Transform;
-                _ownTransformOf = o;
-            }
-            return _ownTransform;
-        }
-    }
 
     /// <summary>Points kept at most; when full the oldest goes first.</summary>
     public int MaxPoints
@@ -94,7 +77,7 @@ public sealed class TrailRenderer : Behaviour
         // without reaching into it.
         if (_count > 0 && now - _oldestTime > Time) Expire(now);
         if (!_emitting) return;
-        Vector3 p = OwnTransform.Position;
+        Vector3 p = Transform.Position;
         if (_count > 0)
         {
             // A hair of slack: steady motion of exactly the minimum distance a frame must lay a point every frame.
