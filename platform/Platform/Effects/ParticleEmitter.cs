@@ -201,21 +201,38 @@ public sealed class ParticleEmitter : Behaviour
         EnsureBuffer();
         float dt = seconds;
         var tr = Transform;
-        Matrix4x4 world = tr.LocalToWorld;
-        Quaternion rot = tr.Rotation;
-        Vector3 here = world.Translation;
+        // The position refreshes the object's matrix as a full read did (the drawing of local particles needs
+        // it); the rotation and the matrix copy are only wanted to place new particles in the world.
+        Vector3 here = tr.Position;
 
-        Age(dt, rot);
+        if (_count > 0) Age(dt, tr);
 
         if (_emitting)
         {
             int n = CountToEmit(dt, here);
-            Vector3 from = _hasLastPosition ? _lastPosition : here;
-            for (int k = 0; k < n && _count < _maxParticles; k++)
+            if (n > 0 && _count < _maxParticles)
             {
-                // Spread the frame's particles along the path and over the frame, so fast movers leave a stream, not clumps.
-                float f = (k + 1f) / n;
-                Spawn(Vector3.Lerp(from, here, f), in world, rot, (1f - f) * dt);
+                if (SimulationSpace == SimulationSpace.World)
+                {
+                    Matrix4x4 world = tr.LocalToWorld;
+                    Quaternion rot = tr.Rotation;
+                    Vector3 from = _hasLastPosition ? _lastPosition : here;
+                    for (int k = 0; k < n && _count < _maxParticles; k++)
+                    {
+                        // Spread the frame's particles along the path and over the frame, so fast movers leave a stream, not clumps.
+                        float f = (k + 1f) / n;
+                        Spawn(Vector3.Lerp(from, here, f), in world, rot, (1f - f) * dt);
+                    }
+                }
+                else
+                {
+                    // Local particles start in the object's own frame: where it is in the world plays no part.
+                    for (int k = 0; k < n && _count < _maxParticles; k++)
+                    {
+                        float f = (k + 1f) / n;
+                        SpawnLocal((1f - f) * dt);
+                    }
+                }
             }
         }
         _lastPosition = here;
@@ -223,7 +240,7 @@ public sealed class ParticleEmitter : Behaviour
         if (!_emitting && _count == 0) _playing = false;
     }
 
-    void Age(float dt, Quaternion rot)
+    void Age(float dt, Transform tr)
     {
         if (GravityModifier == 0f && Drag == 0f)
         {
@@ -231,7 +248,7 @@ public sealed class ParticleEmitter : Behaviour
             return;
         }
         Vector3 g = Gravity * (GravityModifier * dt);
-        if (SimulationSpace == SimulationSpace.Local) g = Vector3.Transform(g, Quaternion.Inverse(rot));
+        if (SimulationSpace == SimulationSpace.Local) g = Vector3.Transform(g, Quaternion.Inverse(tr.Rotation));
         float keep = MathF.Max(0f, 1f - Drag * dt);
         var ps = _particles!;
         int i = 0;
@@ -325,19 +342,28 @@ public sealed class ParticleEmitter : Behaviour
 
     void Spawn(Vector3 origin, in Matrix4x4 world, Quaternion rot, float preAge)
     {
+        if (SimulationSpace != SimulationSpace.World) { SpawnLocal(preAge); return; }
         SampleShape(out Vector3 localPos, out Vector3 localDir);
         float speed = GameRandom.Range(StartSpeedMin, StartSpeedMax);
         ref Particle p = ref _particles![_count++];
-        if (SimulationSpace == SimulationSpace.World)
-        {
-            p.Position = origin + Vector3.TransformNormal(localPos, world);
-            p.Velocity = Vector3.Transform(localDir, rot) * speed;
-        }
-        else
-        {
-            p.Position = localPos;
-            p.Velocity = localDir * speed;
-        }
+        p.Position = origin + Vector3.TransformNormal(localPos, world);
+        p.Velocity = Vector3.Transform(localDir, rot) * speed;
+        Finish(ref p, preAge);
+    }
+
+    void SpawnLocal(float preAge)
+    {
+        SampleShape(out Vector3 localPos, out Vector3 localDir);
+        float speed = GameRandom.Range(StartSpeedMin, StartSpeedMax);
+        ref Particle p = ref _particles![_count++];
+        p.Position = localPos;
+        p.Velocity = localDir * speed;
+        Finish(ref p, preAge);
+    }
+
+    // The draws after the shape and speed, in the order every spawn makes them.
+    void Finish(ref Particle p, float preAge)
+    {
         p.StartSize = GameRandom.Range(StartSizeMin, StartSizeMax);
         p.StartColor = Color.Lerp(StartColorA, StartColorB, GameRandom.Value);
         p.Lifetime = GameRandom.Range(StartLifetimeMin, StartLifetimeMax);

@@ -34,6 +34,9 @@ public sealed class TrailRenderer : Behaviour
 
     TrailPoint[] _ring = new TrailPoint[128];
     int _oldest, _count;
+    // Copies of the oldest point's time and the newest point's position, valid while any point is kept.
+    float _oldestTime;
+    Vector3 _newest;
 
     /// <summary>Points kept at most; when full the oldest goes first.</summary>
     public int MaxPoints
@@ -48,6 +51,7 @@ public sealed class TrailRenderer : Behaviour
             // Keep the newest points.
             for (int i = 0; i < keep; i++) next[i] = GetPoint(_count - keep + i);
             _ring = next; _oldest = 0; _count = keep;
+            if (keep > 0) { _oldestTime = next[0].Time; _newest = next[keep - 1].Position; }
         }
     }
 
@@ -69,24 +73,19 @@ public sealed class TrailRenderer : Behaviour
     public void Tick()
     {
         float now = GameTime.TimeSinceStart;
-        var ring = _ring;
-        int len = ring.Length;
-        // Indices wrap by a subtraction: the oldest is always inside the ring and the count never exceeds it.
-        while (_count > 0 && now - ring[_oldest].Time > Time)
-        {
-            if (++_oldest == len) _oldest = 0;
-            _count--;
-        }
+        // The common frame expires nothing and lays nothing: it is decided on the two ends kept beside the ring,
+        // without reaching into it.
+        if (_count > 0 && now - _oldestTime > Time) Expire(now);
         if (!_emitting) return;
         Vector3 p = Transform.Position;
         if (_count > 0)
         {
-            int last = _oldest + _count - 1;
-            if (last >= len) last -= len;
             // A hair of slack: steady motion of exactly the minimum distance a frame must lay a point every frame.
             float min = MinVertexDistance * 0.9999f;
-            if (Vector3.DistanceSquared(ring[last].Position, p) < min * min) return;
+            if (Vector3.DistanceSquared(_newest, p) < min * min) return;
         }
+        var ring = _ring;
+        int len = ring.Length;
         if (_count == len)
         {
             if (++_oldest == len) _oldest = 0;
@@ -96,6 +95,21 @@ public sealed class TrailRenderer : Behaviour
         if (slot >= len) slot -= len;
         ring[slot] = new TrailPoint { Position = p, Time = now };
         _count++;
+        _newest = p;
+        _oldestTime = ring[_oldest].Time;
+    }
+
+    void Expire(float now)
+    {
+        var ring = _ring;
+        int len = ring.Length;
+        // Indices wrap by a subtraction: the oldest is always inside the ring and the count never exceeds it.
+        while (_count > 0 && now - ring[_oldest].Time > Time)
+        {
+            if (++_oldest == len) _oldest = 0;
+            _count--;
+        }
+        if (_count > 0) _oldestTime = ring[_oldest].Time;
     }
 
     protected internal override void LateUpdate()
