@@ -119,10 +119,13 @@ public partial class AIPatrolScript
     }
 
     /// <summary>Puts the marker over the NPC and turns the blip on the ring toward it.</summary>
-    void PlaceTargeting()
+    void PlaceTargeting() => PlaceTargeting(Transform.Position);
+
+    /// <param name="at">The ship's position as its transform reads now (a ship that has just written its pose knows it).</param>
+    void PlaceTargeting(Vector3 at)
     {
         if (!NPCFocusClone || !viewer) return;
-        var V = viewer!.WorldToViewportPoint(Transform.Position);
+        var V = viewer!.WorldToViewportPoint(at);
         var S = new Vector3(V.X * Screen.Width, V.Y * Screen.Height, V.Z);
         var mt = NPCFocusClone!.Transform;
         if (!ReferenceEquals(NPCFocusClone, _partsOf) || !ReferenceEquals(radarPipClone, _blipPartsOf) || !ReferenceEquals(mt.Parent, _markerParent))
@@ -133,7 +136,15 @@ public partial class AIPatrolScript
         // as it comes back on screen.
         bool stillHidden = !onScreen && _placedHidden;
         _placedHidden = !onScreen;
-        if (!stillHidden) PlaceMarker(mt, S);
+        // The marker's layer is resolved once for its placing and its rectangle.
+        var markerLayerSize = new Vector2(Screen.Width, Screen.Height);
+        if (_markerLayer != null)
+        {
+            ref readonly var layer = ref HudPlacement.LayerOf(_markerLayer);
+            markerLayerSize = layer.Local.Size;
+            if (!stillHidden) PlaceMarker(mt, S, layer.UnderCanvas, layer.ToLocal(new Vector2(S.X, S.Y)));
+        }
+        else if (!stillHidden) PlaceMarker(mt, S, false, default);
 
         bool offRing = false;
         if (radarPipClone)
@@ -141,9 +152,9 @@ public partial class AIPatrolScript
             offRing = _blipTurner.Turn(radarPipClone!, S, out _);
             if (_blipImage) _blipImage!.Enabled = offRing;
             if (_blipHighlight) _blipHighlight!.Enabled = offRing;
-            if (_blipRt) radarRect = _blipRect.Of(_blipRt!);
+            if (_blipRt) radarRect = _blipRect.Of(_blipRt!, _blipTurner.LayerSize);
         }
-        if (_markerRt) NPCRect = _markerRect.Of(_markerRt!);
+        if (_markerRt) NPCRect = _markerRect.Of(_markerRt!, markerLayerSize);
 
         if (_markerImage) _markerImage!.Enabled = onScreen;
         if (_unlockImage) _unlockImage!.Enabled = onScreen;
@@ -161,7 +172,7 @@ public partial class AIPatrolScript
         }
     }
 
-    void PlaceMarker(Transform mt, Vector3 S)
+    void PlaceMarker(Transform mt, Vector3 S, bool underCanvas, Vector2 anchored)
     {
         // Over the NPC; the depth the transform carries shrinks tenfold each frame with its sign turned.
         var to = new Vector3(S.X, S.Y, mt.Position.Z * -0.1f);
@@ -184,11 +195,7 @@ public partial class AIPatrolScript
             _markerRead = mt.Position;
             _markerWritten = true;
         }
-        if (_markerLayer != null)
-        {
-            ref readonly var layer = ref HudPlacement.LayerOf(_markerLayer);
-            if (_markerRt != null && layer.UnderCanvas) _markerRt.AnchoredPosition = layer.ToLocal(new Vector2(S.X, S.Y));
-        }
+        if (_markerRt != null && underCanvas) _markerRt.AnchoredPosition = anchored;
     }
 
     /// <summary>
@@ -197,23 +204,22 @@ public partial class AIPatrolScript
     /// </summary>
     struct RectMemo
     {
-        RectTransform? _of, _parentRt;
+        RectTransform? _of;
         Transform? _parent;
         Vector2 _size, _pivot, _min, _max, _parentSize;
         Rect _rect;
         bool _known;
 
-        public Rect Of(RectTransform rt)
+        /// <param name="ps">The size of the layer the element lies in, resolved by the caller this frame.</param>
+        public Rect Of(RectTransform rt, Vector2 ps)
         {
             var parent = rt.Transform.Parent;
             if (!ReferenceEquals(rt, _of) || !ReferenceEquals(parent, _parent))
             {
                 _of = rt;
                 _parent = parent;
-                _parentRt = parent?.SceneObject.GetComponent<RectTransform>();
                 _known = false;
             }
-            var ps = _parentRt != null ? HudPlacement.LayerOf(_parentRt).Local.Size : new Vector2(Screen.Width, Screen.Height);
             if (_known && rt.SizeDelta == _size && rt.Pivot == _pivot && rt.AnchorMin == _min && rt.AnchorMax == _max && ps == _parentSize) return _rect;
             _size = rt.SizeDelta; _pivot = rt.Pivot; _min = rt.AnchorMin; _max = rt.AnchorMax; _parentSize = ps;
             _rect = rt.Rect;

@@ -164,7 +164,8 @@ public partial class AIPatrolScript : Behaviour
             me.Rotation = Rot.RotateTowards(rot, look, maneuverRate * t);
         }
 
-        PlaceTargeting();
+        // A turn leaves the position as it was read or written above.
+        PlaceTargeting(pos);
         if (Time.TimeSinceStart - lastWayPointTime >= 7f) waypoint = GenerateWaypoint();
     }
 

@@ -29,6 +29,9 @@ public struct BlipTurner
     float _lastDegrees;
     bool _lastOff, _turned;
 
+    /// <summary>The size of the layer the blip lies in (the screen when it lies in none), as of the last turn.</summary>
+    public Vector2 LayerSize { get; private set; }
+
     /// <summary>
     /// Turns <paramref name="blip"/> toward a screen position S (S.z is the depth; behind the camera the projection
     /// is mirrored, so the blip turns the other way) and draws it on the ring where it points. The blip's child 0
@@ -46,27 +49,38 @@ public struct BlipTurner
             ref readonly var layer = ref HudPlacement.LayerOf(_parentRt);
             scale = layer.Scale;
             centre = layer.Screen.Center;
+            LayerSize = layer.Local.Size;
         }
-        else centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        else
+        {
+            centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+            LayerSize = new Vector2(Screen.Width, Screen.Height);
+        }
 
         var at = new Vector3(centre.X, centre.Y, 0f);
-        if (!_written || at != _posSet || t.Position != _posRead)
+        // Each pose is read once: a child's write leaves the blip's own position as it was read.
+        var P = t.Position;
+        if (!_written || at != _posSet || P != _posRead)
         {
             t.Position = at;
             _posSet = at;
-            _posRead = t.Position;
+            P = t.Position;
+            _posRead = P;
         }
         float radius = 0f;
         var edge = _children!.Length > 0 ? _children[0] : null;
+        var edgeAt = edge != null ? edge.LocalPosition : default;
         if (_edgeRt != null)
         {
             radius = _edgeRt.AnchoredPosition.Length();
             var lp = new Vector3(-radius * scale, 0f, 0f);
-            if (edge!.LocalPosition != lp) edge.LocalPosition = lp;
+            if (edgeAt != lp)
+            {
+                edge!.LocalPosition = lp;
+                edgeAt = edge.LocalPosition;
+            }
         }
 
-        var P = t.Position;
-        var edgeAt = edge != null ? edge.LocalPosition : default;
         Vector2 u;
         bool off;
         if (_turned && _written && S == _lastS && P == _lastP && edgeAt == _lastEdge && t.Rotation == _rotRead && t.LocalToWorld == _lastWorld)
@@ -77,7 +91,7 @@ public struct BlipTurner
         }
         else
         {
-            Aim(t, edge, S, P, out u, out off, out degrees);
+            Aim(t, edgeAt, edge != null, S, P, out u, out off, out degrees);
             _lastS = S; _lastP = P; _lastEdge = edgeAt;
             _lastWorld = t.LocalToWorld;
             _lastU = u; _lastOff = off; _lastDegrees = degrees;
@@ -94,28 +108,31 @@ public struct BlipTurner
     }
 
     // Turns the blip toward S and works out where on the ring it is drawn.
-    void Aim(Transform t, Transform? edge, Vector3 S, Vector3 P, out Vector2 u, out bool off, out float degrees)
+    void Aim(Transform t, Vector3 edgeAt, bool hasEdge, Vector3 S, Vector3 P, out Vector2 u, out bool off, out float degrees)
     {
         var D = new Vector3(S.X - P.X, S.Y - P.Y, -P.Z);
         var along = S.Z > 0f ? -D : D;
+        // The blip's rotation is read once: what was read back after the write is what any later read gives.
+        var turn = t.Rotation;
         if (along.LengthSquared() > 1e-12f)
         {
             var q = Rot.FromToRotation(Vec.Right, Vector3.Normalize(along));
-            if (!_written || q != _rotSet || t.Rotation != _rotRead)
+            if (!_written || q != _rotSet || turn != _rotRead)
             {
                 t.Rotation = q;
                 _rotSet = q;
-                _rotRead = t.Rotation;
+                turn = t.Rotation;
+                _rotRead = turn;
             }
         }
         _written = true;
         // Where the edge lies, without bringing the edge's own pose up to date.
-        var R = edge != null ? t.TransformPoint(edge.LocalPosition) : P;
+        var R = hasEdge ? t.TransformPoint(edgeAt) : P;
         var ring = new Vector3(R.X - P.X, R.Y - P.Y, -P.Z);
         off = D.Length() > ring.Length() || S.Z < 0f;
 
         // Drawn on the ring on the side the blip points to (away from its x axis).
-        var x = Vector3.Transform(Vec.Right, t.Rotation);
+        var x = Vector3.Transform(Vec.Right, turn);
         u = new Vector2(-x.X, -x.Y);
         if (u.LengthSquared() < 1e-12f) u = new Vector2(0f, 1f);
         u = Vector2.Normalize(u);
