@@ -228,15 +228,20 @@ public partial class AIPatrolScript
         }
     }
 
-    /// <summary>Children 0 and 1 of a bar (fill and frame), found once per bar.</summary>
+    /// <summary>
+    /// Children 0 and 1 of a bar (fill and frame), found once per bar. Only this switches them, so the same bar
+    /// asked to show as it last showed is left alone: a fight asks every bar every frame.
+    /// </summary>
     struct BarParts
     {
         Slider? _bar;
         SceneObject? _first, _second;
         int _count;
+        bool _shown, _applied;
 
         public void Show(Slider? bar, bool show)
         {
+            if (_applied && show == _shown && ReferenceEquals(bar, _bar)) return;
             if (!bar) return;
             var t = bar!.Transform;
             if (!ReferenceEquals(bar, _bar) || t.ChildCount != _count
@@ -250,6 +255,8 @@ public partial class AIPatrolScript
             }
             if (_second != null && _second.ActiveSelf != show) _second.SetActive(show);
             if (_first != null && _first.ActiveSelf != show) _first.SetActive(show);
+            _shown = show;
+            _applied = true;
         }
     }
 }
