@@ -14,15 +14,44 @@ public partial class AIPatrolScript
     Image? _markerImage, _unlockImage, _childThreeImage, _blipImage, _blipHighlight;
     Slider? _markerShieldBar;
 
+    /// <summary>
+    /// The HUD objects every arriving NPC looks up by name, each found once and kept while it is still there under that
+    /// name (and active, for those looked for among active objects): a search walks the whole scene, and a fight has
+    /// ships arriving all the time. A scene loaded anew destroys what was kept, so its own are found again.
+    /// </summary>
+    internal static class HudLookup
+    {
+        static readonly SceneObject?[] _found = new SceneObject?[4];
+        static readonly Engine?[] _of = new Engine?[4];
+        const int Hud = 0, Camera = 1, Marker = 2, Blip = 3;
+
+        static SceneObject? Find(int slot, string name, bool includeInactive)
+        {
+            var kept = _found[slot];
+            var engine = Engine.Current;
+            if (kept is not null && ReferenceEquals(_of[slot], engine) && kept && kept.Name == name && (includeInactive || kept.ActiveInHierarchy))
+                return kept;
+            kept = includeInactive ? SceneObject.FindIncludingInactive(name) : SceneObject.Find(name);
+            _found[slot] = kept;
+            _of[slot] = engine;
+            return kept;
+        }
+
+        public static SceneObject? FlightHud() => Find(Hud, HudName, false);
+        public static SceneObject? MainCamera() => Find(Camera, CameraName, false);
+        public static SceneObject? MarkerTemplate() => Find(Marker, MarkerTemplateName, true);
+        public static SceneObject? BlipTemplate() => Find(Blip, BlipTemplateName, true);
+    }
+
     /// <summary>Creates this NPC's marker and blip on the flight HUD (nothing for a destroyed NPC or a HUD without templates).</summary>
     public void instantiateTargeting()
     {
         if (isDestroyed) return;
-        var hud = SceneObject.Find(HudName);
+        var hud = HudLookup.FlightHud();
         flightUI = hud ? hud!.GetComponent<Canvas>() : null;
         viewer = FindViewer();
-        NPCFocus = SceneObject.FindIncludingInactive(MarkerTemplateName);
-        radarPip = SceneObject.FindIncludingInactive(BlipTemplateName);
+        NPCFocus = HudLookup.MarkerTemplate();
+        radarPip = HudLookup.BlipTemplate();
         if (!flightUI || !NPCFocus || !radarPip) return;
         var layers = flightUI!.Transform;
         if (layers.ChildCount <= ContactLayer) return;
@@ -69,7 +98,7 @@ public partial class AIPatrolScript
 
     static Camera? FindViewer()
     {
-        var cam = SceneObject.Find(CameraName);
+        var cam = HudLookup.MainCamera();
         var c = cam ? cam!.GetComponent<Camera>() : null;
         return c ?? Camera.Main;
     }

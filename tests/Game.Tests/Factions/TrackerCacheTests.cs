@@ -113,4 +113,29 @@ public class TrackerCacheTests
         Assert.True(PartsShow(npc.hullSlider!));
         Assert.True(PartsShow(npc.shieldSlider!));
     }
+    public static TheoryData<string> TemplateChanges => new() { "template renamed", "template destroyed", "template switched off" };
+
+    [Theory]
+    [MemberData(nameof(TemplateChanges))]
+    public void AMarkerMadeAfterItsTemplateChanged_CopiesTheTemplateNowUnderThatName(string change)
+    {
+        using var w = new NpcWorld();
+        var npc = w.Place("ClarentNPC", new Vector3(40f, 10f, 250f), before: NpcWorld.Hold);
+        w.Host.Step();
+        var old = SceneObject.FindIncludingInactive(AIPatrolScript.MarkerTemplateName)!;
+        var fresh = SceneObject.Instantiate(old, old.Transform.Parent);
+        fresh.GetComponent<RectTransform>()!.SizeDelta = new Vector2(77f, 77f);
+        switch (change)
+        {
+            case "template renamed": old.Name = "FormerFocus"; break;
+            case "template destroyed": SceneObject.Destroy(old); w.Host.Step(); break;
+            case "template switched off": old.SetActive(false); break;
+        }
+        fresh.Name = AIPatrolScript.MarkerTemplateName;
+        fresh.SetActive(false);
+        npc.instantiateTargeting();
+        // Switched off, the old one still comes first by name among inactive objects, as a search finds it.
+        var want = change == "template switched off" ? old.GetComponent<RectTransform>()!.SizeDelta : new Vector2(77f, 77f);
+        Assert.Equal(want, npc.NPCFocusClone!.GetComponent<RectTransform>()!.SizeDelta);
+    }
 }
