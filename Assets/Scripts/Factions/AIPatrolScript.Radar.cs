@@ -21,9 +21,9 @@ public partial class AIPatrolScript
     /// </summary>
     internal static class HudLookup
     {
-        static readonly SceneObject?[] _found = new SceneObject?[4];
-        static readonly Engine?[] _of = new Engine?[4];
-        const int Hud = 0, Camera = 1, Marker = 2, Blip = 3;
+        static readonly SceneObject?[] _found = new SceneObject?[6];
+        static readonly Engine?[] _of = new Engine?[6];
+        const int Hud = 0, Camera = 1, Marker = 2, Blip = 3, Aim = 4, Label = 5;
 
         static SceneObject? Find(int slot, string name, bool includeInactive)
         {
@@ -41,6 +41,8 @@ public partial class AIPatrolScript
         public static SceneObject? MainCamera() => Find(Camera, CameraName, false);
         public static SceneObject? MarkerTemplate() => Find(Marker, MarkerTemplateName, true);
         public static SceneObject? BlipTemplate() => Find(Blip, BlipTemplateName, true);
+        public static SceneObject? PlayerAim() => Find(Aim, PlayerAimName, false);
+        public static SceneObject? LabelTemplate() => Find(Label, miningManager.TemplateName, true);
     }
 
     /// <summary>Creates this NPC's marker and blip on the flight HUD (nothing for a destroyed NPC or a HUD without templates).</summary>

@@ -105,7 +105,7 @@ public partial class AIPatrolScript : Behaviour
         FactionFromTag(ship: true);
         establishHostiles();
         ResetContactColours();
-        PlayerTarget = SceneObject.Find(PlayerAimName);
+        PlayerTarget = HudLookup.PlayerAim();
         waypoint = GenerateWaypoint();
         if (!radarPipClone && !CollisionScript.docked) instantiateTargeting();
         for (int i = 0; i < MaxRedraws && PathBlocked(waypoint, 0f); i++) waypoint = GenerateWaypoint();

@@ -59,9 +59,10 @@ public class miningManager : Behaviour
     /// <summary>Creates the label from the template under the flight HUD's label layer.</summary>
     public void instantiateTargeting()
     {
-        var cam = SceneObject.Find("MainCam");
+        // Found once per scene, not by a walk of the whole scene for every label that arrives.
+        var cam = AIPatrolScript.HudLookup.MainCamera();
         viewer = cam ? cam!.GetComponent<Camera>() : null;
-        OreFocus = SceneObject.FindIncludingInactive(TemplateName);
+        OreFocus = AIPatrolScript.HudLookup.LabelTemplate();
         if (!OreFocus) return;
         // Labels go beside their template, in the HUD's label layer (their own small canvas there, so a moving label
         // redraws only the labels).
