@@ -14,15 +14,46 @@ public partial class AIPatrolScript
     Image? _markerImage, _unlockImage, _childThreeImage, _blipImage, _blipHighlight;
     Slider? _markerShieldBar;
 
+    /// <summary>
+    /// The HUD objects every arriving NPC looks up by name, each found once and kept while it is still there under that
+    /// name (and active, for those looked for among active objects): a search walks the whole scene, and a fight has
+    /// ships arriving all the time. A scene loaded anew destroys what was kept, so its own are found again.
+    /// </summary>
+    internal static class HudLookup
+    {
+        static readonly SceneObject?[] _found = new SceneObject?[6];
+        static readonly Engine?[] _of = new Engine?[6];
+        const int Hud = 0, Camera = 1, Marker = 2, Blip = 3, Aim = 4, Label = 5;
+
+        static SceneObject? Find(int slot, string name, bool includeInactive)
+        {
+            var kept = _found[slot];
+            var engine = Engine.Current;
+            if (kept is not null && ReferenceEquals(_of[slot], engine) && kept && kept.Name == name && (includeInactive || kept.ActiveInHierarchy))
+                return kept;
+            kept = includeInactive ? SceneObject.FindIncludingInactive(name) : SceneObject.Find(name);
+            _found[slot] = kept;
+            _of[slot] = engine;
+            return kept;
+        }
+
+        public static SceneObject? FlightHud() => Find(Hud, HudName, false);
+        public static SceneObject? MainCamera() => Find(Camera, CameraName, false);
+        public static SceneObject? MarkerTemplate() => Find(Marker, MarkerTemplateName, true);
+        public static SceneObject? BlipTemplate() => Find(Blip, BlipTemplateName, true);
+        public static SceneObject? PlayerAim() => Find(Aim, PlayerAimName, false);
+        public static SceneObject? LabelTemplate() => Find(Label, miningManager.TemplateName, true);
+    }
+
     /// <summary>Creates this NPC's marker and blip on the flight HUD (nothing for a destroyed NPC or a HUD without templates).</summary>
     public void instantiateTargeting()
     {
         if (isDestroyed) return;
-        var hud = SceneObject.Find(HudName);
+        var hud = HudLookup.FlightHud();
         flightUI = hud ? hud!.GetComponent<Canvas>() : null;
         viewer = FindViewer();
-        NPCFocus = SceneObject.FindIncludingInactive(MarkerTemplateName);
-        radarPip = SceneObject.FindIncludingInactive(BlipTemplateName);
+        NPCFocus = HudLookup.MarkerTemplate();
+        radarPip = HudLookup.BlipTemplate();
         if (!flightUI || !NPCFocus || !radarPip) return;
         var layers = flightUI!.Transform;
         if (layers.ChildCount <= ContactLayer) return;
@@ -69,7 +100,7 @@ public partial class AIPatrolScript
 
     static Camera? FindViewer()
     {
-        var cam = SceneObject.Find(CameraName);
+        var cam = HudLookup.MainCamera();
         var c = cam ? cam!.GetComponent<Camera>() : null;
         return c ?? Camera.Main;
     }
@@ -119,10 +150,13 @@ public partial class AIPatrolScript
     }
 
     /// <summary>Puts the marker over the NPC and turns the blip on the ring toward it.</summary>
-    void PlaceTargeting()
+    void PlaceTargeting() => PlaceTargeting(Transform.Position);
+
+    /// <param name="at">The ship's position as its transform reads now (a ship that has just written its pose knows it).</param>
+    void PlaceTargeting(Vector3 at)
     {
         if (!NPCFocusClone || !viewer) return;
-        var V = viewer!.WorldToViewportPoint(Transform.Position);
+        var V = viewer!.WorldToViewportPoint(at);
         var S = new Vector3(V.X * Screen.Width, V.Y * Screen.Height, V.Z);
         var mt = NPCFocusClone!.Transform;
         if (!ReferenceEquals(NPCFocusClone, _partsOf) || !ReferenceEquals(radarPipClone, _blipPartsOf) || !ReferenceEquals(mt.Parent, _markerParent))
@@ -133,7 +167,15 @@ public partial class AIPatrolScript
         // as it comes back on screen.
         bool stillHidden = !onScreen && _placedHidden;
         _placedHidden = !onScreen;
-        if (!stillHidden) PlaceMarker(mt, S);
+        // The marker's layer is resolved once for its placing and its rectangle.
+        var markerLayerSize = new Vector2(Screen.Width, Screen.Height);
+        if (_markerLayer != null)
+        {
+            ref readonly var layer = ref HudPlacement.LayerOf(_markerLayer);
+            markerLayerSize = layer.Local.Size;
+            if (!stillHidden) PlaceMarker(mt, S, layer.UnderCanvas, layer.ToLocal(new Vector2(S.X, S.Y)));
+        }
+        else if (!stillHidden) PlaceMarker(mt, S, false, default);
 
         bool offRing = false;
         if (radarPipClone)
@@ -141,9 +183,9 @@ public partial class AIPatrolScript
             offRing = _blipTurner.Turn(radarPipClone!, S, out _);
             if (_blipImage) _blipImage!.Enabled = offRing;
             if (_blipHighlight) _blipHighlight!.Enabled = offRing;
-            if (_blipRt) radarRect = _blipRect.Of(_blipRt!);
+            if (_blipRt) radarRect = _blipRect.Of(_blipRt!, _blipTurner.LayerSize);
         }
-        if (_markerRt) NPCRect = _markerRect.Of(_markerRt!);
+        if (_markerRt) NPCRect = _markerRect.Of(_markerRt!, markerLayerSize);
 
         if (_markerImage) _markerImage!.Enabled = onScreen;
         if (_unlockImage) _unlockImage!.Enabled = onScreen;
@@ -161,7 +203,7 @@ public partial class AIPatrolScript
         }
     }
 
-    void PlaceMarker(Transform mt, Vector3 S)
+    void PlaceMarker(Transform mt, Vector3 S, bool underCanvas, Vector2 anchored)
     {
         // Over the NPC; the depth the transform carries shrinks tenfold each frame with its sign turned.
         var to = new Vector3(S.X, S.Y, mt.Position.Z * -0.1f);
@@ -184,11 +226,7 @@ public partial class AIPatrolScript
             _markerRead = mt.Position;
             _markerWritten = true;
         }
-        if (_markerLayer != null)
-        {
-            ref readonly var layer = ref HudPlacement.LayerOf(_markerLayer);
-            if (_markerRt != null && layer.UnderCanvas) _markerRt.AnchoredPosition = layer.ToLocal(new Vector2(S.X, S.Y));
-        }
+        if (_markerRt != null && underCanvas) _markerRt.AnchoredPosition = anchored;
     }
 
     /// <summary>
@@ -197,23 +235,22 @@ public partial class AIPatrolScript
     /// </summary>
     struct RectMemo
     {
-        RectTransform? _of, _parentRt;
+        RectTransform? _of;
         Transform? _parent;
         Vector2 _size, _pivot, _min, _max, _parentSize;
         Rect _rect;
         bool _known;
 
-        public Rect Of(RectTransform rt)
+        /// <param name="ps">The size of the layer the element lies in, resolved by the caller this frame.</param>
+        public Rect Of(RectTransform rt, Vector2 ps)
         {
             var parent = rt.Transform.Parent;
             if (!ReferenceEquals(rt, _of) || !ReferenceEquals(parent, _parent))
             {
                 _of = rt;
                 _parent = parent;
-                _parentRt = parent?.SceneObject.GetComponent<RectTransform>();
                 _known = false;
             }
-            var ps = _parentRt != null ? HudPlacement.LayerOf(_parentRt).Local.Size : new Vector2(Screen.Width, Screen.Height);
             if (_known && rt.SizeDelta == _size && rt.Pivot == _pivot && rt.AnchorMin == _min && rt.AnchorMax == _max && ps == _parentSize) return _rect;
             _size = rt.SizeDelta; _pivot = rt.Pivot; _min = rt.AnchorMin; _max = rt.AnchorMax; _parentSize = ps;
             _rect = rt.Rect;
@@ -222,15 +259,20 @@ public partial class AIPatrolScript
         }
     }
 
-    /// <summary>Children 0 and 1 of a bar (fill and frame), found once per bar.</summary>
+    /// <summary>
+    /// Children 0 and 1 of a bar (fill and frame), found once per bar. Only this switches them, so the same bar
+    /// asked to show as it last showed is left alone: a fight asks every bar every frame.
+    /// </summary>
     struct BarParts
     {
         Slider? _bar;
         SceneObject? _first, _second;
         int _count;
+        bool _shown, _applied;
 
         public void Show(Slider? bar, bool show)
         {
+            if (_applied && show == _shown && ReferenceEquals(bar, _bar)) return;
             if (!bar) return;
             var t = bar!.Transform;
             if (!ReferenceEquals(bar, _bar) || t.ChildCount != _count
@@ -244,6 +286,8 @@ public partial class AIPatrolScript
             }
             if (_second != null && _second.ActiveSelf != show) _second.SetActive(show);
             if (_first != null && _first.ActiveSelf != show) _first.SetActive(show);
+            _shown = show;
+            _applied = true;
         }
     }
 }

@@ -105,7 +105,7 @@ public partial class AIPatrolScript : Behaviour
         FactionFromTag(ship: true);
         establishHostiles();
         ResetContactColours();
-        PlayerTarget = SceneObject.Find(PlayerAimName);
+        PlayerTarget = HudLookup.PlayerAim();
         waypoint = GenerateWaypoint();
         if (!radarPipClone && !CollisionScript.docked) instantiateTargeting();
         for (int i = 0; i < MaxRedraws && PathBlocked(waypoint, 0f); i++) waypoint = GenerateWaypoint();
@@ -164,7 +164,8 @@ public partial class AIPatrolScript : Behaviour
             me.Rotation = Rot.RotateTowards(rot, look, maneuverRate * t);
         }
 
-        PlaceTargeting();
+        // A turn leaves the position as it was read or written above.
+        PlaceTargeting(pos);
         if (Time.TimeSinceStart - lastWayPointTime >= 7f) waypoint = GenerateWaypoint();
     }
 

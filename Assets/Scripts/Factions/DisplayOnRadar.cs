@@ -31,11 +31,11 @@ public class DisplayOnRadar : Behaviour
 
     void CreateBlip()
     {
-        var cam = SceneObject.Find(AIPatrolScript.CameraName);
+        var cam = AIPatrolScript.HudLookup.MainCamera();
         viewer = (cam ? cam!.GetComponent<Camera>() : null) ?? Camera.Main;
-        var hud = SceneObject.Find(AIPatrolScript.HudName);
+        var hud = AIPatrolScript.HudLookup.FlightHud();
         flightUI = hud ? hud!.GetComponent<Canvas>() : null;
-        radarPip = SceneObject.FindIncludingInactive(AIPatrolScript.BlipTemplateName);
+        radarPip = AIPatrolScript.HudLookup.BlipTemplate();
         if (!flightUI || !radarPip || flightUI!.Transform.ChildCount <= AIPatrolScript.RadarLayer) return;
         radarPipClone = SceneObject.Instantiate(radarPip!, flightUI.Transform.GetChild(AIPatrolScript.RadarLayer));
         radarPipClone.SetActive(true);

@@ -59,9 +59,10 @@ public class miningManager : Behaviour
     /// <summary>Creates the label from the template under the flight HUD's label layer.</summary>
     public void instantiateTargeting()
     {
-        var cam = SceneObject.Find("MainCam");
+        // Found once per scene, not by a walk of the whole scene for every label that arrives.
+        var cam = AIPatrolScript.HudLookup.MainCamera();
         viewer = cam ? cam!.GetComponent<Camera>() : null;
-        OreFocus = SceneObject.FindIncludingInactive(TemplateName);
+        OreFocus = AIPatrolScript.HudLookup.LabelTemplate();
         if (!OreFocus) return;
         // Labels go beside their template, in the HUD's label layer (their own small canvas there, so a moving label
         // redraws only the labels).
@@ -201,16 +202,20 @@ public class miningManager : Behaviour
         var pos = new Vector2(screen.X, screen.Y) / scale;
         bool visible = screen.Z > 0f && screenPoint.X > 0f && screenPoint.X < 1f && screenPoint.Y > 0f && screenPoint.Y < 1f;
         // Whole units, and only while it shows: a hidden label or a sub-unit drift is no reason to lay the HUD out again.
-        var placed = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        if (visible && _rect!.AnchoredPosition != placed) _rect.AnchoredPosition = placed;
+        if (visible)
+        {
+            var placed = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (_rect!.AnchoredPosition != placed) _rect.AnchoredPosition = placed;
+        }
         // The radar is the ring round the middle of the view.
         var mid = onCanvas ? new Vector2(Screen.Width / scale, Screen.Height / scale) * 0.5f : Vector2.Zero;
         var radar = center && RadarRect() is { } rr && center!.ActiveInHierarchy ? rr.AnchoredPosition + mid : mid;
         v = new Vector3(pos.X - radar.X, pos.Y - radar.Y, 0f);
 
+        // A label off screen shows nothing, whatever its rock or its distance from the radar.
         bool icon = visible, words = visible;
-        if (Asteroid && !(_rock && _rock!.SceneObject.ActiveInHierarchy)) icon = words = false;
-        if (v.Length() > TextRadius) words = false;
+        if (visible && Asteroid && !(_rock && _rock!.SceneObject.ActiveInHierarchy)) icon = words = false;
+        if (words && v.Length() > TextRadius) words = false;
         // Most frames show the same parts as the last (an off-screen label stays off screen): they are left as they are.
         if (!_applied || icon != _shown || words != _textShown || visible != _visible)
         {
