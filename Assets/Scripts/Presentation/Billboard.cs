@@ -1,10 +1,11 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
 
 /// <summary>An upright sprite that turns about the vertical to face whichever camera is looking.</summary>
-public class Billboard : Behaviour
+public sealed class Billboard : Decoration
 {
     public static SceneObject? ViewerMain, ViewerPause;
 
@@ -56,7 +57,7 @@ public class Billboard : Behaviour
 
     protected override void Start() => Viewer();
 
-    protected override void Update()
+    internal void Tick()
     {
         var t = Transform;
         if (Cycle != null && t.ChildCount == 0 && Cycle.DarkThisFrame) return;
@@ -74,5 +75,13 @@ public class Billboard : Behaviour
         _lastParent = parent;
         _lastSet = t.LocalRotation;
         _turned = true;
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    // Every Billboard of the scene in one loop, each called directly.
+    sealed class Batch : DecorationBatch
+    {
+        protected override void Tick(Decoration member) => Unsafe.As<Billboard>(member).Tick();
     }
 }
