@@ -57,13 +57,10 @@ public sealed class Billboard : Decoration
 
     protected override void Start() => Viewer();
 
-    internal void Tick()
+    void Tick(Vector3 at)
     {
         var t = Transform;
         if (Cycle != null && t.ChildCount == 0 && Cycle.DarkThisFrame) return;
-        var viewer = Viewer();
-        if (viewer == null) return;
-        var at = viewer.Position;
         var own = t.Position;
         var flat = new Vector3(at.X, own.Y, at.Z);
         if ((flat - own).LengthSquared() < 1e-6f) return;
@@ -82,6 +79,20 @@ public sealed class Billboard : Decoration
     // Every Billboard of the scene in one loop, each called directly.
     sealed class Batch : DecorationBatch
     {
-        protected override void Tick(Decoration member) => Unsafe.As<Billboard>(member).Tick();
+        // The viewer and where it is are the same for every sprite of the pass.
+        Vector3 _at;
+        bool _seen;
+
+        protected override void BeginRun()
+        {
+            var viewer = Viewer();
+            _seen = viewer != null;
+            if (_seen) _at = viewer!.Position;
+        }
+
+        protected override void Tick(Decoration member)
+        {
+            if (_seen) Unsafe.As<Billboard>(member).Tick(_at);
+        }
     }
 }

@@ -22,6 +22,9 @@ public abstract class DecorationBatch
 
     public int Count => _count - _holes;
 
+    /// <summary>Before the members tick: what all of them read alike is read here once (nothing else runs between them).</summary>
+    protected virtual void BeginRun() { }
+
     internal void Join(Decoration d)
     {
         int i = d.batchIndex;
@@ -109,6 +112,7 @@ public abstract class DecorationBatch
 
     void Run()
     {
+        BeginRun();
         _cursor = 0;
         try
         {

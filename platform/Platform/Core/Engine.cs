@@ -136,16 +136,16 @@ public sealed class Engine : IDisposable
             long p0 = Stopwatch.GetTimestamp();
             Physics.Step((float)step);
             physicsTicks += Stopwatch.GetTimestamp() - p0;
-            _fixedUpdaters.Run(_wakeCount);
+            _fixedUpdaters.Run();
             Routines.Run(endOfFrame: false, fixedStep: true);
             Time.inFixedStep = false;
             RunStarts();
         }
         Physics.StepRemainder = (float)Math.Max(0.0, _fixedAccumulator);
 
-        _updaters.Run(_wakeCount);
+        _updaters.Run();
         Routines.Run(endOfFrame: false);
-        _lateUpdaters.Run(_wakeCount);
+        _lateUpdaters.Run();
         Routines.Run(endOfFrame: true);
         Ui.LateFrame();
         Audio.Update(real);
@@ -236,12 +236,13 @@ public sealed class Engine : IDisposable
         // Switched off, it forgets its sleep: switched on again, it runs until it finds itself idle once more.
         if (!on) b.sleeping = false;
         else if (b.sleeping) on = false;
+        // Listed only once started, so a pass calls every entry it meets without asking.
+        if (!b.started) on = false;
         var h = (Hook)b.hooks;
         if ((h & Hook.Update) != 0) { if (on) _updaters.Join(b); else _updaters.Leave(b); }
         if ((h & Hook.LateUpdate) != 0) { if (on) _lateUpdaters.Join(b); else _lateUpdaters.Leave(b); }
         if ((h & Hook.FixedUpdate) != 0) { if (on) _fixedUpdaters.Join(b); else _fixedUpdaters.Leave(b); }
-        // A decoration joins its batch once it has started, so the batch's loop asks nothing per member.
-        if ((h & Hook.Batched) != 0 && b is Decoration { batch: { } batch } d) { if (on && b.started) batch.Join(d); else batch.Leave(d); }
+        if ((h & Hook.Batched) != 0 && b is Decoration { batch: { } batch } d) { if (on) batch.Join(d); else batch.Leave(d); }
     }
 
     /// <summary>A failing behaviour is logged and the frame goes on, as a player would want.</summary>
@@ -260,7 +261,7 @@ public sealed class Engine : IDisposable
             if (b.started || b.destroyed || !b.IsActiveAndEnabled) continue;
             b.started = true;
             Safe(b, static x => x.Start());
-            if ((b.hooks & (byte)Hook.Batched) != 0) RefreshHooks(b);
+            RefreshHooks(b);
         }
         _pendingStart.Clear();
     }
