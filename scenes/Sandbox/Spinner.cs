@@ -1,10 +1,11 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Scenes;
 
 /// <summary>Turns its object at a steady rate (degrees a second about each local axis).</summary>
-public sealed class Spinner : Behaviour
+public sealed class Spinner : Decoration
 {
     public Vector3 DegreesPerSecond = new(0f, 30f, 0f);
     public Space Space = Space.Self;
@@ -15,7 +16,7 @@ public sealed class Spinner : Behaviour
     Quaternion _step = Quaternion.Identity;
     bool _hasStep;
 
-    protected override void Update()
+    internal void Tick()
     {
         // The frame's turn is the same from frame to frame at a steady frame rate: made again only when it changes.
         Vector3 d = DegreesPerSecond * (SpeedFactor * Time.DeltaTime);
@@ -28,5 +29,13 @@ public sealed class Spinner : Behaviour
         var t = Transform;
         if (Space == Space.Self) t.LocalRotation = t.LocalRotation * _step;
         else t.Rotation = _step * t.Rotation;
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    // Every Spinner of the scene in one loop, each called directly.
+    sealed class Batch : DecorationBatch
+    {
+        protected override void Tick(Decoration member) => Unsafe.As<Spinner>(member).Tick();
     }
 }

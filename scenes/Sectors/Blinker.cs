@@ -1,10 +1,11 @@
+using System.Runtime.CompilerServices;
 using Starlane.Game;
 using Starlane.Platform;
 
 namespace Starlane.Scenes;
 
 /// <summary>A navigation light: its renderer shows for <see cref="OnSeconds"/> at the start of every <see cref="Period"/>.</summary>
-public sealed class Blinker : Behaviour, IShowCycle
+public sealed class Blinker : Decoration, IShowCycle
 {
     public float Period = 1.6f, OnSeconds = 0.18f;
     /// <summary>Seconds into the cycle at time 0, so neighbouring lights do not flash as one.</summary>
@@ -28,9 +29,17 @@ public sealed class Blinker : Behaviour, IShowCycle
     /// </summary>
     public bool DarkThisFrame => _renderer != null && Period > 0f && IsActiveAndEnabled && !LitAt(Time.TimeSinceStart);
 
-    protected override void Update()
+    internal void Tick()
     {
         if (_renderer == null || Period <= 0f) return;
         _renderer.Enabled = LitAt(Time.TimeSinceStart);
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    // Every Blinker of the scene in one loop, each called directly.
+    sealed class Batch : DecorationBatch
+    {
+        protected override void Tick(Decoration member) => Unsafe.As<Blinker>(member).Tick();
     }
 }

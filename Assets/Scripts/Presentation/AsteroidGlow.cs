@@ -1,9 +1,10 @@
+using System.Runtime.CompilerServices;
 using Starlane.Platform;
 
 namespace Starlane.Game;
 
 /// <summary>A faint grey pulse in a rock's surface, about one beat every 1.26 s, dark for half of it.</summary>
-public class AsteroidGlow : Behaviour
+public sealed class AsteroidGlow : Decoration
 {
     MeshRenderer? _renderer;
 
@@ -12,11 +13,19 @@ public class AsteroidGlow : Behaviour
 
     protected override void Start() => _renderer = GetComponent<MeshRenderer>();
 
-    protected override void Update()
+    internal void Tick()
     {
         if (_renderer == null) return;
         float v = Level(Time.TimeSinceStart);
         // Hue 0.208 at saturation 0 is a plain grey of the value.
         _renderer.Material.SetColor("_EmissionColor", new Color(v, v, v, 1f));
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    // Every AsteroidGlow of the scene in one loop, each called directly.
+    sealed class Batch : DecorationBatch
+    {
+        protected override void Tick(Decoration member) => Unsafe.As<AsteroidGlow>(member).Tick();
     }
 }

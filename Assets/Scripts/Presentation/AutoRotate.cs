@@ -1,9 +1,10 @@
+using System.Runtime.CompilerServices;
 using Starlane.Platform;
 
 namespace Starlane.Game;
 
 /// <summary>A steady spin about the chosen own axes; with <see cref="Reverse"/> the spin swings back and forth.</summary>
-public class AutoRotate : Behaviour
+public sealed class AutoRotate : Decoration
 {
     public float rotSpeed = 5f;
     public bool RotateOnX = true, RotateOnY = true, RotateOnZ = true;
@@ -11,10 +12,18 @@ public class AutoRotate : Behaviour
     /// <summary>Angular frequency of the swing, radians per second.</summary>
     public float angle;
 
-    protected override void Update()
+    internal void Tick()
     {
         float step = rotSpeed * Time.DeltaTime;
         if (Reverse) step *= MathF.Cos(angle * Time.TimeSinceStart);
         Transform.Rotate(RotateOnX ? step : 0f, RotateOnY ? step : 0f, RotateOnZ ? step : 0f, Space.Self);
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    // Every AutoRotate of the scene in one loop, each called directly.
+    sealed class Batch : DecorationBatch
+    {
+        protected override void Tick(Decoration member) => Unsafe.As<AutoRotate>(member).Tick();
     }
 }

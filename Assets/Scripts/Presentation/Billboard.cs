@@ -1,10 +1,11 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
 
 /// <summary>An upright sprite that turns about the vertical to face whichever camera is looking.</summary>
-public class Billboard : Behaviour
+public sealed class Billboard : Decoration
 {
     public static SceneObject? ViewerMain, ViewerPause;
 
@@ -56,13 +57,10 @@ public class Billboard : Behaviour
 
     protected override void Start() => Viewer();
 
-    protected override void Update()
+    void Tick(Vector3 at)
     {
         var t = Transform;
         if (Cycle != null && t.ChildCount == 0 && Cycle.DarkThisFrame) return;
-        var viewer = Viewer();
-        if (viewer == null) return;
-        var at = viewer.Position;
         var own = t.Position;
         var flat = new Vector3(at.X, own.Y, at.Z);
         if ((flat - own).LengthSquared() < 1e-6f) return;
@@ -74,5 +72,27 @@ public class Billboard : Behaviour
         _lastParent = parent;
         _lastSet = t.LocalRotation;
         _turned = true;
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    // Every Billboard of the scene in one loop, each called directly.
+    sealed class Batch : DecorationBatch
+    {
+        // The viewer and where it is are the same for every sprite of the pass.
+        Vector3 _at;
+        bool _seen;
+
+        protected override void BeginRun()
+        {
+            var viewer = Viewer();
+            _seen = viewer != null;
+            if (_seen) _at = viewer!.Position;
+        }
+
+        protected override void Tick(Decoration member)
+        {
+            if (_seen) Unsafe.As<Billboard>(member).Tick(_at);
+        }
     }
 }

@@ -1,10 +1,11 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Starlane.Platform;
 
 namespace Starlane.Game;
 
 /// <summary>A slow turn about the own up axis; a random one picks its own rate between −3 and 3 degrees a second.</summary>
-public class SlowSpin : Behaviour
+public sealed class SlowSpin : Decoration
 {
     public float spinValue;
     public bool isRandom;
@@ -18,7 +19,7 @@ public class SlowSpin : Behaviour
         if (isRandom) spinValue = GameRandom.Range(-3f, 3f);
     }
 
-    protected override void Update()
+    internal void Tick()
     {
         // At a steady frame rate the frame's turn repeats: it is made again only when its angle changes.
         float d = spinValue * Time.DeltaTime;
@@ -30,5 +31,13 @@ public class SlowSpin : Behaviour
         }
         var t = Transform;
         t.LocalRotation = t.LocalRotation * _step;
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    // Every SlowSpin of the scene in one loop, each called directly.
+    sealed class Batch : DecorationBatch
+    {
+        protected override void Tick(Decoration member) => Unsafe.As<SlowSpin>(member).Tick();
     }
 }

@@ -136,16 +136,16 @@ public sealed class Engine : IDisposable
             long p0 = Stopwatch.GetTimestamp();
             Physics.Step((float)step);
             physicsTicks += Stopwatch.GetTimestamp() - p0;
-            _fixedUpdaters.Run(_wakeCount);
+            _fixedUpdaters.Run();
             Routines.Run(endOfFrame: false, fixedStep: true);
             Time.inFixedStep = false;
             RunStarts();
         }
         Physics.StepRemainder = (float)Math.Max(0.0, _fixedAccumulator);
 
-        _updaters.Run(_wakeCount);
+        _updaters.Run();
         Routines.Run(endOfFrame: false);
-        _lateUpdaters.Run(_wakeCount);
+        _lateUpdaters.Run();
         Routines.Run(endOfFrame: true);
         Ui.LateFrame();
         Audio.Update(real);
@@ -174,7 +174,7 @@ public sealed class Engine : IDisposable
         return n;
     }
 
-    enum Hook : byte { Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+    enum Hook : byte { Update = 1, LateUpdate = 2, FixedUpdate = 4, Batched = 8 }
 
     // Only behaviours whose class overrides a hook are in its list, and only while they are enabled on an
     // active object and not asleep, in the order they woke, so the loop never calls an empty method nor meets an idle one.
@@ -190,6 +190,7 @@ public sealed class Engine : IDisposable
         if (type.GetMethod(nameof(Behaviour.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) h |= Hook.Update;
         if (type.GetMethod(nameof(Behaviour.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) h |= Hook.LateUpdate;
         if (type.GetMethod(nameof(Behaviour.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) h |= Hook.FixedUpdate;
+        if (typeof(Decoration).IsAssignableFrom(type)) h |= Hook.Batched;
         HookCache[type] = h;
         return h;
     }
@@ -201,7 +202,21 @@ public sealed class Engine : IDisposable
         b.hooks = (byte)HooksOf(b.GetType());
         b.wakeOrder = ++_wakeCount;
         b.updateIndex = b.lateUpdateIndex = b.fixedUpdateIndex = -1;
+        if (b is Decoration d) d.batch = BatchOf(d);
         RefreshHooks(b);
+    }
+
+    // One batch per decoration kind, made when the first of the kind wakes.
+    readonly Dictionary<Type, DecorationBatch> _batches = new();
+
+    DecorationBatch BatchOf(Decoration d)
+    {
+        var type = d.GetType();
+        if (_batches.TryGetValue(type, out var batch)) return batch;
+        batch = d.CreateBatch();
+        batch.hooks = _updaters;
+        _batches[type] = batch;
+        return batch;
     }
 
     void RemoveLive(Behaviour b)
@@ -210,6 +225,7 @@ public sealed class Engine : IDisposable
         _updaters.Leave(b);
         _lateUpdaters.Leave(b);
         _fixedUpdaters.Leave(b);
+        if (b is Decoration d) d.batch?.Leave(d);
     }
 
     /// <summary>Puts a woken behaviour in its hooks' lists, or takes it out, as it is now enabled on an active object or not.</summary>
@@ -220,10 +236,13 @@ public sealed class Engine : IDisposable
         // Switched off, it forgets its sleep: switched on again, it runs until it finds itself idle once more.
         if (!on) b.sleeping = false;
         else if (b.sleeping) on = false;
+        // Listed only once started, so a pass calls every entry it meets without asking.
+        if (!b.started) on = false;
         var h = (Hook)b.hooks;
         if ((h & Hook.Update) != 0) { if (on) _updaters.Join(b); else _updaters.Leave(b); }
         if ((h & Hook.LateUpdate) != 0) { if (on) _lateUpdaters.Join(b); else _lateUpdaters.Leave(b); }
         if ((h & Hook.FixedUpdate) != 0) { if (on) _fixedUpdaters.Join(b); else _fixedUpdaters.Leave(b); }
+        if ((h & Hook.Batched) != 0 && b is Decoration { batch: { } batch } d) { if (on) batch.Join(d); else batch.Leave(d); }
     }
 
     /// <summary>A failing behaviour is logged and the frame goes on, as a player would want.</summary>
@@ -242,6 +261,7 @@ public sealed class Engine : IDisposable
             if (b.started || b.destroyed || !b.IsActiveAndEnabled) continue;
             b.started = true;
             Safe(b, static x => x.Start());
+            RefreshHooks(b);
         }
         _pendingStart.Clear();
     }
@@ -713,6 +733,7 @@ public sealed class Engine : IDisposable
                 b.started = false; b.enabledCalled = false; b.liveIndex = -1;
                 b.updateIndex = b.lateUpdateIndex = b.fixedUpdateIndex = -1;
                 b.sleeping = false;
+                if (b is Decoration d) { d.batch = null; d.batchIndex = -1; }
             }
             map.map[c] = copy;
             pairs.Add((c, copy));

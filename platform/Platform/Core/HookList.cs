@@ -1,8 +1,8 @@
 namespace Starlane.Platform;
 
 /// <summary>
-/// The behaviours one frame hook calls, in the order they woke. Only enabled behaviours on active objects that
-/// are not asleep (<see cref="Behaviour.WakeHooks"/>) are listed, so a pool of switched-off shots or idle effects
+/// The behaviours one frame hook calls, in the order they woke. Only started, enabled behaviours on active objects
+/// that are not asleep (<see cref="Behaviour.WakeHooks"/>) are listed, so a pool of switched-off shots or idle effects
 /// costs the loop nothing. One that leaves keeps its place as a hole
 /// with its wake number, so switching it back on finds its place again without shifting the rest.
 /// </summary>
@@ -74,11 +74,10 @@ internal sealed class HookList
     }
 
     /// <summary>
-    /// Calls the hook on every listed behaviour that has started, in wake order. One switched on during the pass
-    /// is called when the pass reaches its place; one that woke during the pass (its wake number is past
-    /// <paramref name="lastWake"/>) waits for the next frame, as it has not started.
+    /// Calls the hook on every listed behaviour, in wake order. One switched on during the pass is called when the
+    /// pass reaches its place; one that woke during the pass waits for the next frame, as it has not started.
     /// </summary>
-    public void Run(long lastWake)
+    public void Run()
     {
         _cursor = 0;
         try
@@ -88,7 +87,7 @@ internal sealed class HookList
             {
                 try
                 {
-                    Pass(lastWake);
+                    Pass();
                     return;
                 }
                 catch (Exception e)
@@ -105,18 +104,17 @@ internal sealed class HookList
     // The behaviour being called, for the report when it throws.
     Behaviour? _failed;
 
-    void Pass(long lastWake)
+    void Pass()
     {
-        // A listed behaviour is enabled on an active object: only whether it has started is left to ask.
-        // Behaviours that woke during the pass sit at the end, past lastWake.
+        // A listed behaviour is enabled on an active object and has started: nothing is left to ask. One that woke
+        // during the pass has not started (starts run between passes), so it is not listed yet.
         switch (_slot)
         {
             case 0:
                 for (; _cursor < _count; _cursor++)
                 {
-                    if (_order[_cursor] > lastWake) return;
                     var b = _items[_cursor];
-                    if (b == null || !b.started) continue;
+                    if (b == null) continue;
                     _failed = b;
                     b.Update();
                 }
@@ -124,9 +122,8 @@ internal sealed class HookList
             case 1:
                 for (; _cursor < _count; _cursor++)
                 {
-                    if (_order[_cursor] > lastWake) return;
                     var b = _items[_cursor];
-                    if (b == null || !b.started) continue;
+                    if (b == null) continue;
                     _failed = b;
                     b.LateUpdate();
                 }
@@ -134,9 +131,8 @@ internal sealed class HookList
             default:
                 for (; _cursor < _count; _cursor++)
                 {
-                    if (_order[_cursor] > lastWake) return;
                     var b = _items[_cursor];
-                    if (b == null || !b.started) continue;
+                    if (b == null) continue;
                     _failed = b;
                     b.FixedUpdate();
                 }

@@ -1,0 +1,157 @@
+namespace Starlane.Platform;
+
+/// <summary>
+/// Every listed decoration of one kind, in wake order, ticked from one entry in the Update pass. The entry sits at
+/// the wake place of the earliest listed one. A member that throws is reported with its kind and object and the
+/// rest of the kind still runs.
+/// </summary>
+public abstract class DecorationBatch
+{
+    Decoration?[] _items = new Decoration?[16];
+    long[] _order = new long[16];
+    int _count, _holes;
+    // The member being ticked (-1 outside a run).
+    int _cursor = -1;
+    internal readonly Driver driver;
+    internal HookList? hooks;
+
+    protected DecorationBatch() { driver = new Driver(this); }
+
+    /// <summary>Ticks one member; the batch of a kind casts it and calls its own tick directly.</summary>
+    protected abstract void Tick(Decoration member);
+
+    public int Count => _count - _holes;
+
+    /// <summary>Before the members tick: what all of them read alike is read here once (nothing else runs between them).</summary>
+    protected virtual void BeginRun() { }
+
+    internal void Join(Decoration d)
+    {
+        int i = d.batchIndex;
+        if (i >= 0 && i < _count && ReferenceEquals(_items[i], d)) return;
+        long s = d.wakeOrder;
+        int lo = 0, hi = _count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_order[mid] > s) hi = mid; else lo = mid + 1;
+        }
+        int p = lo;
+        if (p > 0 && _items[p - 1] == null) { Put(p - 1, d, s); _holes--; }
+        else if (p < _count && _items[p] == null) { Put(p, d, s); _holes--; }
+        else
+        {
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _order, _order.Length * 2);
+            }
+            Array.Copy(_items, p, _items, p + 1, _count - p);
+            Array.Copy(_order, p, _order, p + 1, _count - p);
+            _count++;
+            for (int k = p + 1; k < _count; k++) if (_items[k] is { } moved) moved.batchIndex = k;
+            Put(p, d, s);
+            // A run already beyond this place must not tick its current member twice.
+            if (_cursor >= 0 && p <= _cursor) _cursor++;
+        }
+        Place();
+    }
+
+    internal void Leave(Decoration d)
+    {
+        int i = d.batchIndex;
+        d.batchIndex = -1;
+        if (i < 0 || i >= _count || !ReferenceEquals(_items[i], d)) return;
+        _items[i] = null;
+        _holes++;
+        if (_cursor < 0 && _holes > 8 && _holes > _count / 2) Compact();
+        Place();
+    }
+
+    void Put(int i, Decoration d, long s)
+    {
+        _items[i] = d;
+        _order[i] = s;
+        d.batchIndex = i;
+    }
+
+    void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var d = _items[i];
+            if (d == null) continue;
+            _items[w] = d;
+            _order[w] = _order[i];
+            d.batchIndex = w;
+            w++;
+        }
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+
+    // The entry in the Update pass follows the earliest listed member, so the kind runs where it began to.
+    void Place()
+    {
+        if (hooks == null) return;
+        int first = 0;
+        while (first < _count && _items[first] == null) first++;
+        if (first == _count)
+        {
+            hooks.Leave(driver);
+            return;
+        }
+        long s = _order[first];
+        if (hooks.Contains(driver) && driver.wakeOrder == s) return;
+        hooks.Leave(driver);
+        driver.wakeOrder = s;
+        hooks.Join(driver);
+    }
+
+    void Run()
+    {
+        BeginRun();
+        _cursor = 0;
+        try
+        {
+            while (true)
+            {
+                try
+                {
+                    for (; _cursor < _count; _cursor++)
+                    {
+                        var d = _items[_cursor];
+                        if (d != null) Tick(d);
+                    }
+                    return;
+                }
+                catch (Exception e)
+                {
+                    var d = _items[_cursor];
+                    Log.Error($"{d?.GetType().Name} on '{d?.owner?.Name}' failed: {e}");
+                    _cursor++;
+                }
+            }
+        }
+        finally
+        {
+            _cursor = -1;
+            if (_holes > 8 && _holes > _count / 2) Compact();
+        }
+    }
+
+    /// <summary>The batch's own entry in the Update pass.</summary>
+    internal sealed class Driver : Behaviour
+    {
+        readonly DecorationBatch _batch;
+        public Driver(DecorationBatch batch)
+        {
+            _batch = batch;
+            started = true;
+            hooks = 1;
+        }
+        protected internal override void Update() => _batch.Run();
+    }
+}
