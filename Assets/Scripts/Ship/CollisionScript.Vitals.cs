@@ -63,7 +63,19 @@ public partial class CollisionScript
     int _shownHeld = -1, _shownSpace = -1;
 
     // The sounds ride on the shield effects' objects; looked up when used, as the effects may be set late.
-    AudioSource? HitSound => SoundOn(onHit);
+    // Read every frame: the hit effect's sound is looked up again only when the effect or its sound changed.
+    AudioSource? HitSound
+    {
+        get
+        {
+            if (_hitSound && ReferenceEquals(_hitSoundOf, onHit)) return _hitSound;
+            _hitSoundOf = onHit;
+            _hitSound = SoundOn(onHit);
+            return _hitSound;
+        }
+    }
+    ParticleEmitter? _hitSoundOf;
+    AudioSource? _hitSound;
     AudioSource? DownSound => SoundOn(onDown);
     AudioSource? StartSound => SoundOn(onStart);
     static AudioSource? SoundOn(ParticleEmitter? e) => e ? e!.GetComponent<AudioSource>() : null;
