@@ -36,6 +36,7 @@ public sealed class InputState
         _mouseDelta = _cur.MousePosition - _prev.MousePosition;
         AppInfo.Focused = _cur.Focused;
         ReadPad();
+        _keysChanged = !_cur.Keys.AsSpan().SequenceEqual(_prev.Keys);
         BuildTouches();
         float dt = Time.unscaledDeltaTime;
         _h = Smooth(_h, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
@@ -58,6 +59,13 @@ public sealed class InputState
         if (_cur.PadLeftTrigger > Gamepad.TriggerPress) keys[Gamepad.Code(PadButton.LeftTrigger)] = true;
         if (_cur.PadRightTrigger > Gamepad.TriggerPress) keys[Gamepad.Code(PadButton.RightTrigger)] = true;
     }
+
+    bool _keysChanged;
+    /// <summary>
+    /// Some key or button (pad buttons and pulled triggers included) went down or up since last frame. When not,
+    /// no key-down or key-up of any code reads true this frame.
+    /// </summary>
+    public bool AnyKeyChanged => _keysChanged;
 
     public bool PadConnected => _cur.PadConnected;
     /// <summary>True in the frame a plugged-in pad goes away.</summary>
@@ -202,6 +210,8 @@ public static class Input
     public static bool PadConnected => S.PadConnected;
     /// <summary>True in the frame the gamepad is pulled out.</summary>
     public static bool PadDisconnected => S.PadDisconnected;
+    /// <summary>Some key or button went down or up since last frame: else every key-down and key-up reads false.</summary>
+    public static bool AnyKeyChanged => S.AnyKeyChanged;
     public static bool GetPadButton(PadButton b) => S.Key(Gamepad.Code(b));
     public static bool GetPadButtonDown(PadButton b) => S.KeyDown(Gamepad.Code(b));
     public static bool GetPadButtonUp(PadButton b) => S.KeyUp(Gamepad.Code(b));
