@@ -109,8 +109,17 @@ public partial class CollisionScript
 
     static float Ratio(float v, float max) => max > 0f ? Mathx.Clamp01(v / max) : 0f;
 
-    void SetShieldBar(float v) { if (ShieldBar) ShieldBar!.Value = v; }
-    void SetHullBar(float v) { if (Health) Health!.Value = v; }
+    // Once this script has drawn a bar, a bar that already holds the value is left as it is.
+    Slider? _shieldDrawn, _hullDrawn;
+    void SetShieldBar(float v) => SetBar(ShieldBar, ref _shieldDrawn, v);
+    void SetHullBar(float v) => SetBar(Health, ref _hullDrawn, v);
+    static void SetBar(Slider? bar, ref Slider? drawn, float v)
+    {
+        if (!bar) return;
+        if (ReferenceEquals(bar, drawn) && BitConverter.SingleToInt32Bits(bar!.Value) == BitConverter.SingleToInt32Bits(v)) return;
+        bar!.Value = v;
+        drawn = bar;
+    }
 
     /// <summary>The one way the player takes damage: the shield absorbs a whole hit while its bar reads above 0, else the hull takes it.</summary>
     public void takeDamage(float damageNum)

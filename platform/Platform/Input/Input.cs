@@ -98,6 +98,8 @@ public sealed class InputState
 
     void BuildTouches()
     {
+        // No finger down now or last frame: nothing began, moved or ended.
+        if (_cur.Touches.Count == 0 && _prev.Touches.Count == 0) { if (_touches.Count > 0) _touches.Clear(); return; }
         _touches.Clear();
         foreach (var t in _cur.Touches)
         {
