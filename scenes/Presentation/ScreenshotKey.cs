@@ -15,6 +15,13 @@ public sealed class ScreenshotKey : Behaviour
 
     protected override void Update()
     {
+        // Only a press can do anything here: out of the passes until some key or button changes.
+        if (!Input.AnyKeyChanged)
+        {
+            SleepHooks();
+            Input.WakeOnKeyChange(this);
+            return;
+        }
         if (shot != null && ActionMap.Down(ActionMap.Action.Screenshot) && !KeyManager.OwnsInput) shot.takeShot();
     }
 }

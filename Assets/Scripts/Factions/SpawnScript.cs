@@ -412,6 +412,8 @@ public class SpawnScript : Behaviour
         IMCTargets.clear();
         PirateTargets.clear();
         allShips.clear();
+        Array.Clear(_controllerOf);
+        Array.Clear(_controllerAt);
         TerranHostile = IMCHostile = ZizarereHostile = PirateHostile = false;
     }
 
@@ -454,10 +456,29 @@ public class SpawnScript : Behaviour
         {
             var o = allShips.get(i);
             if (!o) continue;
-            var npc = o!.GetComponent<AIPatrolScript>();
+            var npc = ControllerAt(i, o!);
             if (npc == null) return true;
             if (npc.hostilePlayer) return false;
         }
         return true;
+    }
+
+    // The controller last found in each slot of the ship bag, with the object it was found on. Components are only
+    // ever added after it and an earlier one once gone stays gone: while it lives, it is what a lookup would find.
+    static readonly SceneObject?[] _controllerOf = new SceneObject?[SimpleBag.Capacity];
+    static readonly AIPatrolScript?[] _controllerAt = new AIPatrolScript?[SimpleBag.Capacity];
+
+    static AIPatrolScript? ControllerAt(int slot, SceneObject o)
+    {
+        if ((uint)slot >= (uint)_controllerAt.Length) return o.GetComponent<AIPatrolScript>();
+        if (ReferenceEquals(_controllerOf[slot], o))
+        {
+            var known = _controllerAt[slot];
+            if (known) return known;
+        }
+        var npc = o.GetComponent<AIPatrolScript>();
+        _controllerOf[slot] = o;
+        _controllerAt[slot] = npc;
+        return npc;
     }
 }

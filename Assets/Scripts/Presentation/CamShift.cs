@@ -54,17 +54,41 @@ public class CamShift : Behaviour
         }
         if (CollisionScript.docked || CollisionScript.Destroyed) turnVertical = turnHorizontal = 0f;
 
+        var t = Transform;
         if (Time.TimeScale != 0f)
         {
             bool roll = isRoll && isRoll!.IsOn;
-            var target = Rot.Euler(turnVertical * 18f, roll ? 0f : turnHorizontal * 25f, 0f);
-            Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, target, 0.1f);
+            Lean(t, new Vector2(turnVertical * 18f, roll ? 0f : turnHorizontal * 25f));
         }
 
-        localpos = Transform.LocalPosition;
+        var lp = t.LocalPosition;
+        localpos = lp;
         localpos.Z = DistanceFor(throttle ? throttle!.Value : 0f);
-        Transform.LocalPosition = localpos;
+        if (!Mathx.SameBits(localpos, lp)) t.LocalPosition = localpos;
         KeepOutOfSolids();
+    }
+
+    // The lean's target for the last angles, and the rotation where easing toward it last changed nothing:
+    // at a steady stick the camera settles, and the same easing of the same rotation would write it back as it is.
+    Vector2 _leanAngles;
+    Quaternion _leanTarget, _settledAt;
+    bool _hasTarget, _settled;
+
+    void Lean(Transform t, Vector2 angles)
+    {
+        if (!_hasTarget || BitConverter.SingleToInt32Bits(angles.X) != BitConverter.SingleToInt32Bits(_leanAngles.X)
+                        || BitConverter.SingleToInt32Bits(angles.Y) != BitConverter.SingleToInt32Bits(_leanAngles.Y))
+        {
+            _leanTarget = Rot.Euler(angles.X, angles.Y, 0f);
+            _leanAngles = angles;
+            _hasTarget = true;
+            _settled = false;
+        }
+        var q = t.LocalRotation;
+        if (_settled && Mathx.SameBits(q, _settledAt)) return;
+        t.LocalRotation = Quaternion.Lerp(q, _leanTarget, 0.1f);
+        _settled = Mathx.SameBits(t.LocalRotation, q);
+        _settledAt = q;
     }
 
     /// <summary>How far the camera keeps from a solid's surface, so its near plane never cuts into it.</summary>

@@ -106,10 +106,21 @@ public class OrbitCam : Behaviour
         return v > -0.1f && v < 0.1f ? 0f : v;
     }
 
+    // Onto the ship's position, as the world-position setter would put it; a pivot already there is left as it is
+    // (the ship is its parent: the local position it gets is the same every frame).
+    void Follow(Transform ship)
+    {
+        var t = Transform;
+        var parent = t.Parent;
+        var p = ship.Position;
+        var local = parent == null ? p : parent.InverseTransformPoint(p);
+        if (!Mathx.SameBits(local, t.LocalPosition)) t.LocalPosition = local;
+    }
+
     protected override void Update()
     {
         ReadPointer();
-        if (ShipThing) Transform.Position = ShipThing!.Transform.Position;
+        if (ShipThing) Follow(ShipThing!.Transform);
 
         Turn(Vec.Up, rotX, ref _yaw);
         rotX = Decay(rotX);

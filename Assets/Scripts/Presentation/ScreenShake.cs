@@ -21,8 +21,8 @@ public class ScreenShake : Behaviour
         if (!viewer) return;
         var cam = viewer!;
         float t = Time.TimeSinceStart, s = Time.TimeSinceLevelLoad;
-        float x = (Noise.Perlin(50f * t, 50f * t) - 0.5f) * 0.004f;
-        float y = (Noise.Perlin(50f * s, 50f * s) - 0.5f) * 0.004f;
+        float x = (Noise.PerlinDiagonal(50f * t) - 0.5f) * 0.004f;
+        float y = (Noise.PerlinDiagonal(50f * s) - 0.5f) * 0.004f;
         float fov = cam.FieldOfView, aspect = cam.Aspect, near = cam.NearClip, far = cam.FarClip;
         // The lens itself changes only when one of its settings does: made again then, not every frame.
         if (!_hasLens || !Same(fov, _fov) || !Same(aspect, _aspect) || !Same(near, _near) || !Same(far, _far))

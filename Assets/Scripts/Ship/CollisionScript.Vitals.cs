@@ -63,7 +63,19 @@ public partial class CollisionScript
     int _shownHeld = -1, _shownSpace = -1;
 
     // The sounds ride on the shield effects' objects; looked up when used, as the effects may be set late.
-    AudioSource? HitSound => SoundOn(onHit);
+    // Read every frame: the hit effect's sound is looked up again only when the effect or its sound changed.
+    AudioSource? HitSound
+    {
+        get
+        {
+            if (_hitSound && ReferenceEquals(_hitSoundOf, onHit)) return _hitSound;
+            _hitSoundOf = onHit;
+            _hitSound = SoundOn(onHit);
+            return _hitSound;
+        }
+    }
+    ParticleEmitter? _hitSoundOf;
+    AudioSource? _hitSound;
     AudioSource? DownSound => SoundOn(onDown);
     AudioSource? StartSound => SoundOn(onStart);
     static AudioSource? SoundOn(ParticleEmitter? e) => e ? e!.GetComponent<AudioSource>() : null;
@@ -97,8 +109,17 @@ public partial class CollisionScript
 
     static float Ratio(float v, float max) => max > 0f ? Mathx.Clamp01(v / max) : 0f;
 
-    void SetShieldBar(float v) { if (ShieldBar) ShieldBar!.Value = v; }
-    void SetHullBar(float v) { if (Health) Health!.Value = v; }
+    // Once this script has drawn a bar, a bar that already holds the value is left as it is.
+    Slider? _shieldDrawn, _hullDrawn;
+    void SetShieldBar(float v) => SetBar(ShieldBar, ref _shieldDrawn, v);
+    void SetHullBar(float v) => SetBar(Health, ref _hullDrawn, v);
+    static void SetBar(Slider? bar, ref Slider? drawn, float v)
+    {
+        if (!bar) return;
+        if (ReferenceEquals(bar, drawn) && BitConverter.SingleToInt32Bits(bar!.Value) == BitConverter.SingleToInt32Bits(v)) return;
+        bar!.Value = v;
+        drawn = bar;
+    }
 
     /// <summary>The one way the player takes damage: the shield absorbs a whole hit while its bar reads above 0, else the hull takes it.</summary>
     public void takeDamage(float damageNum)

@@ -226,40 +226,19 @@ public class PC_KeyBinds : Behaviour
     {
         // A key a rebinding prompt takes this frame is only the new binding.
         bool taken = KeyManager.OwnsInput;
-        if (boostBtn)
-        {
-            if (Input.GetKeyDown(BoostBtn) && !taken) boostBtn!.boostStart();
-            if (Input.GetKeyUp(BoostBtn)) boostBtn!.boostStop();
-        }
-        if (Input.GetKeyDown(StopBtn) && !taken && throttle) throttle!.Value = 0f;
-        if (!AppInfo.IsMobile)
-        {
-            // The indicator is asked whether it is switched on, not whether it shows: docked, the whole HUD is hidden.
-            if (Input.GetKeyDown(FireBtn) && !taken && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
-            if (Input.GetKeyUp(FireBtn)) FireButton.isFire = false;
-        }
-        if (Input.GetKeyDown(RollBtn) && !taken && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
-
-        // Escape is the ship controller's (it presses restart, pause or resume); any other "Pause"
-        // input comes through here, so one press never pauses and resumes at once.
-        if (Input.GetButtonDown("Pause") && !Input.GetKeyDown(KeyCode.Escape)) PressPause();
+        // In a frame where no key went down or up, none of the presses below can read true.
+        bool edges = Input.AnyKeyChanged;
+        if (edges) Presses(taken);
         bool focused = AppInfo.Focused;
         if (_wasFocused && !focused && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
         _wasFocused = focused;
         // A pad pulled out mid-flight pauses as a lost focus does.
         if (Input.PadDisconnected && Time.TimeScale >= 1f && !(CollisionScript.Destroyed && !CollisionScript.docked)) PressPause();
-        // The key or button a rebinding prompt takes is the new binding, not a press of the pause.
-        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && !MapScreen.OwnsEscape && CollisionScript.player)
-            CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
-
-        // The window toggles the stats overlay on F3 itself; the pad's button, or another key it is rebound to, asks it to.
-        if (!taken && (ActionMap.PadDown(ActionMap.Action.Stats)
-                       || (ActionMap.KeyOf(ActionMap.Action.Stats) != (int)KeyCode.F3 && Input.GetKeyDown(ActionMap.KeyOf(ActionMap.Action.Stats)))))
-            AppInfo.RequestStatsToggle();
+        if (edges) ActionPresses(taken);
 
         if (_labelsShown != _bindingsChanged || _labelsForPad != PadInUse || _labelsPadMap != ActionMap.Changes) SetLabels();
 
-        if (!taken)
+        if (edges && !taken)
         {
             PressIfShown(HailBtn, hail);
             PressIfShown(DockBtn, dock);
@@ -278,6 +257,39 @@ public class PC_KeyBinds : Behaviour
         mouseFlight = tutorial && tutorial!.ActiveInHierarchy
             ? Vector2.Zero
             : _padSteers ? Input.GetPadStick() : MouseFlightFor(Input.MousePosition, Screen.Width, Screen.Height);
+    }
+
+    void Presses(bool taken)
+    {
+        if (boostBtn)
+        {
+            if (Input.GetKeyDown(BoostBtn) && !taken) boostBtn!.boostStart();
+            if (Input.GetKeyUp(BoostBtn)) boostBtn!.boostStop();
+        }
+        if (Input.GetKeyDown(StopBtn) && !taken && throttle) throttle!.Value = 0f;
+        if (!AppInfo.IsMobile)
+        {
+            // The indicator is asked whether it is switched on, not whether it shows: docked, the whole HUD is hidden.
+            if (Input.GetKeyDown(FireBtn) && !taken && !CollisionScript.docked && !(safety && safety!.ActiveSelf)) FireButton.isFire = true;
+            if (Input.GetKeyUp(FireBtn)) FireButton.isFire = false;
+        }
+        if (Input.GetKeyDown(RollBtn) && !taken && rollBtn) rollBtn!.IsOn = !rollBtn.IsOn;
+
+        // Escape is the ship controller's (it presses restart, pause or resume); any other "Pause"
+        // input comes through here, so one press never pauses and resumes at once.
+        if (Input.GetButtonDown("Pause") && !Input.GetKeyDown(KeyCode.Escape)) PressPause();
+    }
+
+    void ActionPresses(bool taken)
+    {
+        // The key or button a rebinding prompt takes is the new binding, not a press of the pause.
+        if (ActionMap.Down(ActionMap.Action.Pause) && !Input.GetKeyDown(KeyCode.Escape) && !taken && !MapScreen.OwnsEscape && CollisionScript.player)
+            CollisionScript.player!.GetComponent<CollisionScript>()?.OnEscape();
+
+        // The window toggles the stats overlay on F3 itself; the pad's button, or another key it is rebound to, asks it to.
+        if (!taken && (ActionMap.PadDown(ActionMap.Action.Stats)
+                       || (ActionMap.KeyOf(ActionMap.Action.Stats) != (int)KeyCode.F3 && Input.GetKeyDown(ActionMap.KeyOf(ActionMap.Action.Stats)))))
+            AppInfo.RequestStatsToggle();
     }
 
     // The stick steers from its first push until the mouse moves again, so a pointer left off centre

@@ -10,7 +10,13 @@ public sealed class Ship
     public float speedMult;
     public float ManeuverMult;
     public float Value;
-    public bool isActive;
+    /// <summary>Whether the player flies this hull. Every switch is counted, so the active hull is looked up only after one.</summary>
+    public bool isActive
+    {
+        get => _active;
+        set { if (_active != value) { _active = value; ShipStats.activeStamp++; } }
+    }
+    bool _active;
     public int hardpoints;
     /// <summary>Price in the current sector after the faction discount; set by <see cref="ShipStats.AdjustPrices"/>.</summary>
     public float modValue;

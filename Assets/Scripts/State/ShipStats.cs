@@ -56,10 +56,20 @@ public static class ShipStats
     /// <summary>The hull the player flies; the Partridge when no other hull is active. Never none.</summary>
     public static Ship ActiveShip()
     {
+        // Read many times a frame; the answer only changes when some hull is switched on or off.
+        if (_activeAt == activeStamp && _active != null) return _active;
+        var found = Partridge;
         foreach (var s in ActiveOrder)
-            if (s.isActive) return s;
-        return Partridge;
+            if (s.isActive) { found = s; break; }
+        _active = found;
+        _activeAt = activeStamp;
+        return found;
     }
+
+    /// <summary>Counts hull switches on or off, so the active hull is found again only after one.</summary>
+    internal static int activeStamp;
+    static int _activeAt = -1;
+    static Ship? _active;
 
     /// <summary>Local hull prices from the standings: friends (70 or more) of a faction pay 0.85 for its lighter hulls.</summary>
     public static void AdjustPrices()

@@ -73,7 +73,7 @@ public class MapScreen : Behaviour
     protected override void Update()
     {
         // Like the HUD's other buttons, the binding works only where the button itself could be pressed.
-        if (KeyManager.OwnsInput || !ActionMap.Down(ActionMap.Action.Map)) return;
+        if (!Input.AnyKeyChanged || KeyManager.OwnsInput || !ActionMap.Down(ActionMap.Action.Map)) return;
         if (IsOpen) Close();
         else if (open && open!.SceneObject.ActiveInHierarchy) Open();
     }
@@ -81,7 +81,7 @@ public class MapScreen : Behaviour
     protected override void LateUpdate()
     {
         // The pause action closes the map; and if something else set the game going again, the map goes with the pause.
-        if (IsOpen && (ActionMap.Down(ActionMap.Action.Pause) || Time.TimeScale > 0f)) Close();
+        if (IsOpen && ((Input.AnyKeyChanged && ActionMap.Down(ActionMap.Action.Pause)) || Time.TimeScale > 0f)) Close();
         ShowKey();
     }
 

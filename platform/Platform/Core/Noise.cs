@@ -47,6 +47,30 @@ public static class Noise
         return r < 0f ? 0f : (r > 1f ? 1f : r);
     }
 
+    /// <summary>
+    /// <see cref="Perlin"/> at (v, v), step for step and so to the bit: on the diagonal both coordinates share
+    /// their floor, fraction and fade, so each is worked out once.
+    /// </summary>
+    public static float PerlinDiagonal(float v)
+    {
+        if (!float.IsFinite(v)) return 0.5f;
+        float f = MathF.Floor(v);
+        int i = (int)(long)f & 255;
+        float d = v - f, e = d - 1f;
+        float u = Fade(d);
+        var p = Perm;
+        int a = p[i] + i, b = p[i + 1] + i;
+        float n00 = Grad(p[a], d, d);
+        float n10 = Grad(p[b], e, d);
+        float n01 = Grad(p[a + 1], d, e);
+        float n11 = Grad(p[b + 1], e, e);
+        float nx0 = n00 + u * (n10 - n00);
+        float nx1 = n01 + u * (n11 - n01);
+        float n = nx0 + u * (nx1 - nx0);
+        float r = 0.5f + 0.70710677f * n;
+        return r < 0f ? 0f : (r > 1f ? 1f : r);
+    }
+
     // Quintic fade: zero first and second derivatives at the cell edges.
     static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 

@@ -36,6 +36,8 @@ public sealed class InputState
         _mouseDelta = _cur.MousePosition - _prev.MousePosition;
         AppInfo.Focused = _cur.Focused;
         ReadPad();
+        _keysChanged = !_cur.Keys.AsSpan().SequenceEqual(_prev.Keys);
+        if (_keysChanged && _waiting.Count > 0) WakeWaiting();
         BuildTouches();
         float dt = Time.unscaledDeltaTime;
         _h = Smooth(_h, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
@@ -59,6 +61,28 @@ public sealed class InputState
         if (_cur.PadRightTrigger > Gamepad.TriggerPress) keys[Gamepad.Code(PadButton.RightTrigger)] = true;
     }
 
+    bool _keysChanged;
+    /// <summary>
+    /// Some key or button (pad buttons and pulled triggers included) went down or up since last frame. When not,
+    /// no key-down or key-up of any code reads true this frame.
+    /// </summary>
+    public bool AnyKeyChanged => _keysChanged;
+
+    // Behaviours out of their passes until a key or button changes: woken before this frame's passes run.
+    readonly List<Behaviour> _waiting = new(8);
+
+    /// <summary>Wakes <paramref name="b"/> (see <see cref="Behaviour.WakeHooks"/>) in the next frame a key or button changes.</summary>
+    public void WakeOnKeyChange(Behaviour b)
+    {
+        if (!_waiting.Contains(b)) _waiting.Add(b);
+    }
+
+    void WakeWaiting()
+    {
+        for (int i = 0; i < _waiting.Count; i++) if (_waiting[i]) _waiting[i].WakeHooks();
+        _waiting.Clear();
+    }
+
     public bool PadConnected => _cur.PadConnected;
     /// <summary>True in the frame a plugged-in pad goes away.</summary>
     public bool PadDisconnected => _prev.PadConnected && !_cur.PadConnected;
@@ -74,6 +98,8 @@ public sealed class InputState
 
     void BuildTouches()
     {
+        // No finger down now or last frame: nothing began, moved or ended.
+        if (_cur.Touches.Count == 0 && _prev.Touches.Count == 0) { if (_touches.Count > 0) _touches.Clear(); return; }
         _touches.Clear();
         foreach (var t in _cur.Touches)
         {
@@ -202,6 +228,13 @@ public static class Input
     public static bool PadConnected => S.PadConnected;
     /// <summary>True in the frame the gamepad is pulled out.</summary>
     public static bool PadDisconnected => S.PadDisconnected;
+    /// <summary>Some key or button went down or up since last frame: else every key-down and key-up reads false.</summary>
+    public static bool AnyKeyChanged => S.AnyKeyChanged;
+    /// <summary>
+    /// Wakes a behaviour that only reacts to presses in the next frame some key or button changes, before that frame's
+    /// passes: it may sleep out of its hooks meanwhile.
+    /// </summary>
+    public static void WakeOnKeyChange(Behaviour b) => S.WakeOnKeyChange(b);
     public static bool GetPadButton(PadButton b) => S.Key(Gamepad.Code(b));
     public static bool GetPadButtonDown(PadButton b) => S.KeyDown(Gamepad.Code(b));
     public static bool GetPadButtonUp(PadButton b) => S.KeyUp(Gamepad.Code(b));

@@ -36,6 +36,7 @@ public sealed class InputSnapshot
         MousePosition = o.MousePosition; MouseScroll = o.MouseScroll; Acceleration = o.Acceleration; Focused = o.Focused;
         PadConnected = o.PadConnected; PadLeftStick = o.PadLeftStick; PadRightStick = o.PadRightStick;
         PadLeftTrigger = o.PadLeftTrigger; PadRightTrigger = o.PadRightTrigger;
+        if (Touches.Count == 0 && o.Touches.Count == 0) return;
         Touches.Clear(); Touches.AddRange(o.Touches);
     }
 }
