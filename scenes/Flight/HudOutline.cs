@@ -26,7 +26,7 @@ public sealed class HudOutline : Behaviour
         if (_own == null || source == null) return;
         // Neither image has been written since the last copy: it would write what they already hold.
         if (ReferenceEquals(source, _copiedFrom) && ReferenceEquals(_own, _copiedTo) && source.Version == _sourceVersion
-            && _own.Version == _ownVersion && BitConverter.SingleToInt32Bits(alphaScale) == BitConverter.SingleToInt32Bits(_copiedScale))
+            && _own.Version == _ownVersion && Mathx.SameBits(alphaScale, _copiedScale))
         {
             // A frame with nothing to copy: sleep until either image or a setting here changes.
             source.WakeOnChange(this);

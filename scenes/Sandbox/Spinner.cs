@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Starlane.Platform;
 
@@ -16,7 +15,7 @@ public sealed class Spinner : Decoration
     Quaternion _step = Quaternion.Identity;
     bool _hasStep;
 
-    internal void Tick()
+    protected override void Tick()
     {
         // The frame's turn is the same from frame to frame at a steady frame rate: made again only when it changes.
         Vector3 d = DegreesPerSecond * (SpeedFactor * Time.DeltaTime);
@@ -29,13 +28,5 @@ public sealed class Spinner : Decoration
         var t = Transform;
         if (Space == Space.Self) t.LocalRotation = t.LocalRotation * _step;
         else t.Rotation = _step * t.Rotation;
-    }
-
-    protected override DecorationBatch CreateBatch() => new Batch();
-
-    // Every Spinner of the scene in one loop, each called directly.
-    sealed class Batch : DecorationBatch
-    {
-        protected override void Tick(Decoration member) => Unsafe.As<Spinner>(member).Tick();
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Starlane.Game;
 using Starlane.Platform;
 
@@ -29,17 +28,9 @@ public sealed class Blinker : Decoration, IShowCycle
     /// </summary>
     public bool DarkThisFrame => _renderer != null && Period > 0f && IsActiveAndEnabled && !LitAt(Time.TimeSinceStart);
 
-    internal void Tick()
+    protected override void Tick()
     {
         if (_renderer == null || Period <= 0f) return;
         _renderer.Enabled = LitAt(Time.TimeSinceStart);
-    }
-
-    protected override DecorationBatch CreateBatch() => new Batch();
-
-    // Every Blinker of the scene in one loop, each called directly.
-    sealed class Batch : DecorationBatch
-    {
-        protected override void Tick(Decoration member) => Unsafe.As<Blinker>(member).Tick();
     }
 }

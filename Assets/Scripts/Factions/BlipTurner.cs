@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Starlane.Platform;
 
 namespace Starlane.Game;
@@ -155,16 +154,13 @@ public struct BlipTurner
     {
         if (t.Parent == null) return t.Position;
         var lp = t.LocalPosition;
-        if (_placeKnown && Mathx.SameBits(lp, _placeLocal) && SameBits(parentWorld, _placeParent)) return _placeWorld;
+        if (_placeKnown && Mathx.SameBits(lp, _placeLocal) && Mathx.SameBits(parentWorld, _placeParent)) return _placeWorld;
         _placeWorld = t.Position;
         _placeLocal = lp;
         _placeParent = parentWorld;
         _placeKnown = true;
         return _placeWorld;
     }
-
-    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     // Relative and absolute slack around the ring, far wider than the rounding of either way of measuring it.
     const float RingSlack = 1e-4f, RingSlackPixels = 1e-3f;

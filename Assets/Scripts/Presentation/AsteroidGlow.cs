@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Starlane.Platform;
 
 namespace Starlane.Game;
@@ -13,19 +12,11 @@ public sealed class AsteroidGlow : Decoration
 
     protected override void Start() => _renderer = GetComponent<MeshRenderer>();
 
-    internal void Tick()
+    protected override void Tick()
     {
         if (_renderer == null) return;
         float v = Level(Time.TimeSinceStart);
         // Hue 0.208 at saturation 0 is a plain grey of the value.
         _renderer.Material.SetColor("_EmissionColor", new Color(v, v, v, 1f));
-    }
-
-    protected override DecorationBatch CreateBatch() => new Batch();
-
-    // Every AsteroidGlow of the scene in one loop, each called directly.
-    sealed class Batch : DecorationBatch
-    {
-        protected override void Tick(Decoration member) => Unsafe.As<AsteroidGlow>(member).Tick();
     }
 }

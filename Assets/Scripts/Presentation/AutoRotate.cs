@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Starlane.Platform;
 
 namespace Starlane.Game;
@@ -12,18 +11,10 @@ public sealed class AutoRotate : Decoration
     /// <summary>Angular frequency of the swing, radians per second.</summary>
     public float angle;
 
-    internal void Tick()
+    protected override void Tick()
     {
         float step = rotSpeed * Time.DeltaTime;
         if (Reverse) step *= MathF.Cos(angle * Time.TimeSinceStart);
         Transform.Rotate(RotateOnX ? step : 0f, RotateOnY ? step : 0f, RotateOnZ ? step : 0f, Space.Self);
-    }
-
-    protected override DecorationBatch CreateBatch() => new Batch();
-
-    // Every AutoRotate of the scene in one loop, each called directly.
-    sealed class Batch : DecorationBatch
-    {
-        protected override void Tick(Decoration member) => Unsafe.As<AutoRotate>(member).Tick();
     }
 }

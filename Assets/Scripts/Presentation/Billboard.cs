@@ -57,6 +57,11 @@ public sealed class Billboard : Decoration
 
     protected override void Start() => Viewer();
 
+    protected override void Tick()
+    {
+        if (Viewer() is { } viewer) Tick(viewer.Position);
+    }
+
     void Tick(Vector3 at)
     {
         var t = Transform;

@@ -76,8 +76,7 @@ public class CamShift : Behaviour
 
     void Lean(Transform t, Vector2 angles)
     {
-        if (!_hasTarget || BitConverter.SingleToInt32Bits(angles.X) != BitConverter.SingleToInt32Bits(_leanAngles.X)
-                        || BitConverter.SingleToInt32Bits(angles.Y) != BitConverter.SingleToInt32Bits(_leanAngles.Y))
+        if (!_hasTarget || !Mathx.SameBits(angles, _leanAngles))
         {
             _leanTarget = Rot.Euler(angles.X, angles.Y, 0f);
             _leanAngles = angles;

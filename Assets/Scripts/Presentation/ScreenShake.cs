@@ -12,7 +12,6 @@ public class ScreenShake : Behaviour
     float _fov, _aspect, _near, _far, _h, _w;
     bool _hasLens;
 
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     protected override void Awake() => viewer ??= GetComponent<Camera>();
 
@@ -25,7 +24,7 @@ public class ScreenShake : Behaviour
         float y = (Noise.PerlinDiagonal(50f * s) - 0.5f) * 0.004f;
         float fov = cam.FieldOfView, aspect = cam.Aspect, near = cam.NearClip, far = cam.FarClip;
         // The lens itself changes only when one of its settings does: made again then, not every frame.
-        if (!_hasLens || !Same(fov, _fov) || !Same(aspect, _aspect) || !Same(near, _near) || !Same(far, _far))
+        if (!_hasLens || !Mathx.SameBits(fov, _fov) || !Mathx.SameBits(aspect, _aspect) || !Mathx.SameBits(near, _near) || !Mathx.SameBits(far, _far))
         {
             _h = 2f * near * MathF.Tan(fov * Mathx.Deg2Rad * 0.5f);
             _w = _h * aspect;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Starlane.Platform;
 
@@ -19,11 +18,11 @@ public sealed class SlowSpin : Decoration
         if (isRandom) spinValue = GameRandom.Range(-3f, 3f);
     }
 
-    internal void Tick()
+    protected override void Tick()
     {
         // At a steady frame rate the frame's turn repeats: it is made again only when its angle changes.
         float d = spinValue * Time.DeltaTime;
-        if (!_hasStep || BitConverter.SingleToInt32Bits(d) != BitConverter.SingleToInt32Bits(_stepDegrees))
+        if (!_hasStep || !Mathx.SameBits(d, _stepDegrees))
         {
             _step = Rot.Euler(new Vector3(0f, d, 0f));
             _stepDegrees = d;
@@ -31,13 +30,5 @@ public sealed class SlowSpin : Decoration
         }
         var t = Transform;
         t.LocalRotation = t.LocalRotation * _step;
-    }
-
-    protected override DecorationBatch CreateBatch() => new Batch();
-
-    // Every SlowSpin of the scene in one loop, each called directly.
-    sealed class Batch : DecorationBatch
-    {
-        protected override void Tick(Decoration member) => Unsafe.As<SlowSpin>(member).Tick();
     }
 }

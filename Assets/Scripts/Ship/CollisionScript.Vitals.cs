@@ -116,7 +116,7 @@ public partial class CollisionScript
     static void SetBar(Slider? bar, ref Slider? drawn, float v)
     {
         if (!bar) return;
-        if (ReferenceEquals(bar, drawn) && BitConverter.SingleToInt32Bits(bar!.Value) == BitConverter.SingleToInt32Bits(v)) return;
+        if (ReferenceEquals(bar, drawn) && Mathx.SameBits(bar!.Value, v)) return;
         bar!.Value = v;
         drawn = bar;
     }

@@ -11,6 +11,9 @@ public abstract class Decoration : Behaviour
     internal DecorationBatch? batch;
     internal int batchIndex = -1;
 
+    /// <summary>One frame of this decoration's work, called by its kind's batch.</summary>
+    protected internal abstract void Tick();
+
     /// <summary>Makes the batch for this kind; called once per engine, for the first of the kind that wakes.</summary>
-    protected internal abstract DecorationBatch CreateBatch();
+    protected internal virtual DecorationBatch CreateBatch() => new();
 }

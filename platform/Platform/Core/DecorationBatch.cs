@@ -5,7 +5,7 @@ namespace Starlane.Platform;
 /// the wake place of the earliest listed one. A member that throws is reported with its kind and object and the
 /// rest of the kind still runs.
 /// </summary>
-public abstract class DecorationBatch
+public class DecorationBatch
 {
     Decoration?[] _items = new Decoration?[16];
     long[] _order = new long[16];
@@ -15,10 +15,10 @@ public abstract class DecorationBatch
     internal readonly Driver driver;
     internal HookList? hooks;
 
-    protected DecorationBatch() { driver = new Driver(this); }
+    protected internal DecorationBatch() { driver = new Driver(this); }
 
-    /// <summary>Ticks one member; the batch of a kind casts it and calls its own tick directly.</summary>
-    protected abstract void Tick(Decoration member);
+    /// <summary>Ticks one member; a kind's own batch may hand it what every member reads alike.</summary>
+    protected virtual void Tick(Decoration member) => member.Tick();
 
     public int Count => _count - _holes;
 

@@ -25,15 +25,10 @@ public class DecorationBatchTests : IDisposable
         public string Label = "";
         public bool Throw;
         public void Sleep() => SleepHooks();
-        void Tick()
+        protected internal override void Tick()
         {
             if (Throw) throw new InvalidOperationException("boom");
             Ran.Add(Label);
-        }
-        protected internal override DecorationBatch CreateBatch() => new Batch();
-        sealed class Batch : DecorationBatch
-        {
-            protected override void Tick(Decoration member) => ((Mark)member).Tick();
         }
     }
 
