@@ -14,37 +14,6 @@ public partial class AIPatrolScript
     Image? _markerImage, _unlockImage, _childThreeImage, _blipImage, _blipHighlight;
     Slider? _markerShieldBar;
 
-    /// <summary>
-    /// The HUD objects every arriving NPC looks up by name, each found once and kept while it is still there under that
-    /// name (and active, for those looked for among active objects): a search walks the whole scene, and a fight has
-    /// ships arriving all the time. A scene loaded anew destroys what was kept, so its own are found again.
-    /// </summary>
-    internal static class HudLookup
-    {
-        static readonly SceneObject?[] _found = new SceneObject?[6];
-        static readonly Engine?[] _of = new Engine?[6];
-        const int Hud = 0, Camera = 1, Marker = 2, Blip = 3, Aim = 4, Label = 5;
-
-        static SceneObject? Find(int slot, string name, bool includeInactive)
-        {
-            var kept = _found[slot];
-            var engine = Engine.Current;
-            if (kept is not null && ReferenceEquals(_of[slot], engine) && kept && kept.Name == name && (includeInactive || kept.ActiveInHierarchy))
-                return kept;
-            kept = includeInactive ? SceneObject.FindIncludingInactive(name) : SceneObject.Find(name);
-            _found[slot] = kept;
-            _of[slot] = engine;
-            return kept;
-        }
-
-        public static SceneObject? FlightHud() => Find(Hud, HudName, false);
-        public static SceneObject? MainCamera() => Find(Camera, CameraName, false);
-        public static SceneObject? MarkerTemplate() => Find(Marker, MarkerTemplateName, true);
-        public static SceneObject? BlipTemplate() => Find(Blip, BlipTemplateName, true);
-        public static SceneObject? PlayerAim() => Find(Aim, PlayerAimName, false);
-        public static SceneObject? LabelTemplate() => Find(Label, miningManager.TemplateName, true);
-    }
-
     /// <summary>Creates this NPC's marker and blip on the flight HUD (nothing for a destroyed NPC or a HUD without templates).</summary>
     public void instantiateTargeting()
     {

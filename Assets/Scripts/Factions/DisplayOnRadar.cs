@@ -31,11 +31,11 @@ public class DisplayOnRadar : Behaviour
 
     void CreateBlip()
     {
-        var cam = AIPatrolScript.HudLookup.MainCamera();
+        var cam = HudLookup.MainCamera();
         viewer = (cam ? cam!.GetComponent<Camera>() : null) ?? Camera.Main;
-        var hud = AIPatrolScript.HudLookup.FlightHud();
+        var hud = HudLookup.FlightHud();
         flightUI = hud ? hud!.GetComponent<Canvas>() : null;
-        radarPip = AIPatrolScript.HudLookup.BlipTemplate();
+        radarPip = HudLookup.BlipTemplate();
         if (!flightUI || !radarPip || flightUI!.Transform.ChildCount <= AIPatrolScript.RadarLayer) return;
         radarPipClone = SceneObject.Instantiate(radarPip!, flightUI.Transform.GetChild(AIPatrolScript.RadarLayer));
         radarPipClone.SetActive(true);

@@ -32,7 +32,7 @@ public class TurretScript : Behaviour
     protected override void Start()
     {
         Hostiles = new SimpleBag();
-        PlayerTarget = SceneObject.Find(AIPatrolScript.PlayerAimName);
+        PlayerTarget = HudLookup.PlayerAim();
         if (weapon) weapon!.fire = false;
         reTarget();
     }

@@ -60,9 +60,9 @@ public class miningManager : Behaviour
     public void instantiateTargeting()
     {
         // Found once per scene, not by a walk of the whole scene for every label that arrives.
-        var cam = AIPatrolScript.HudLookup.MainCamera();
+        var cam = HudLookup.MainCamera();
         viewer = cam ? cam!.GetComponent<Camera>() : null;
-        OreFocus = AIPatrolScript.HudLookup.LabelTemplate();
+        OreFocus = HudLookup.LabelTemplate();
         if (!OreFocus) return;
         // Labels go beside their template, in the HUD's label layer (their own small canvas there, so a moving label
         // redraws only the labels).
