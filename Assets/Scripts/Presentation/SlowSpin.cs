@@ -6,12 +6,17 @@ namespace Starlane.Game;
 /// <summary>A slow turn about the own up axis; a random one picks its own rate between −3 and 3 degrees a second.</summary>
 public sealed class SlowSpin : Decoration
 {
-    public float spinValue;
+    float _spin;
+    public float spinValue
+    {
+        get => _spin;
+        set
+        {
+            _spin = value;
+            if (KindBatch is Batch b && b.SlotOf(this, out int slot)) b.SetRate(slot, value);
+        }
+    }
     public bool isRandom;
-
-    float _stepDegrees;
-    Quaternion _step = Quaternion.Identity;
-    bool _hasStep;
 
     protected override void Start()
     {
@@ -20,15 +25,51 @@ public sealed class SlowSpin : Decoration
 
     protected override void Tick()
     {
-        // At a steady frame rate the frame's turn repeats: it is made again only when its angle changes.
-        float d = spinValue * Time.DeltaTime;
-        if (!_hasStep || !Mathx.SameBits(d, _stepDegrees))
+        var s = new Slot { T = Transform, Rate = _spin };
+        Batch.Turn(ref s, Time.DeltaTime);
+    }
+
+    protected override DecorationBatch CreateBatch() => new Batch();
+
+    internal struct Slot
+    {
+        public Transform T;
+        public float Rate, StepDegrees;
+        public bool HasStep;
+        public Quaternion Step;
+    }
+
+    // Every slow spin's transform and rate in one array: a run touches only the transforms it turns.
+    sealed class Batch : DecorationBatch<Slot>
+    {
+        protected override void Fill(ref Slot slot, Decoration member)
         {
-            _step = Rot.Euler(new Vector3(0f, d, 0f));
-            _stepDegrees = d;
-            _hasStep = true;
+            var s = (SlowSpin)member;
+            slot.T = s.Transform;
+            slot.Rate = s._spin;
         }
-        var t = Transform;
-        t.LocalRotation = t.LocalRotation * _step;
+
+        internal void SetRate(int slot, float rate) => slots[slot].Rate = rate;
+
+        internal static void Turn(ref Slot s, float dt)
+        {
+            // At a steady frame rate the frame's turn repeats: it is made again only when its angle changes.
+            float d = s.Rate * dt;
+            if (!s.HasStep || !Mathx.SameBits(d, s.StepDegrees))
+            {
+                s.Step = Rot.Euler(new Vector3(0f, d, 0f));
+                s.StepDegrees = d;
+                s.HasStep = true;
+            }
+            var t = s.T;
+            t.LocalRotation = t.LocalRotation * s.Step;
+        }
+
+        protected override void TickMembers(Decoration?[] members, int count, ref int cursor)
+        {
+            float dt = Time.DeltaTime;
+            for (; cursor < count; cursor++)
+                if (members[cursor] != null) Turn(ref slots[cursor], dt);
+        }
     }
 }

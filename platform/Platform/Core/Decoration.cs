@@ -11,6 +11,9 @@ public abstract class Decoration : Behaviour
     internal DecorationBatch? batch;
     internal int batchIndex = -1;
 
+    /// <summary>The batch of this kind, once the first of the kind woke.</summary>
+    protected DecorationBatch? KindBatch => batch;
+
     /// <summary>One frame of this decoration's work, called by its kind's batch.</summary>
     protected internal abstract void Tick();
 

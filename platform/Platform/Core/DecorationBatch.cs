@@ -25,6 +25,28 @@ public class DecorationBatch
     /// <summary>Before the members tick: what all of them read alike is read here once (nothing else runs between them).</summary>
     protected virtual void BeginRun() { }
 
+    // A kind that keeps its members' state in arrays of its own, slot for slot beside the members, hears of every
+    // change of slots here, so the arrays follow the members through joins, shifts and compaction.
+    /// <summary>A member took <paramref name="slot"/>.</summary>
+    protected virtual void Placed(int slot, Decoration member) { }
+    /// <summary><paramref name="count"/> slots from <paramref name="from"/> moved to <paramref name="to"/> (as Array.Copy).</summary>
+    protected virtual void Shifted(int from, int to, int count) { }
+    /// <summary>The slot's member left.</summary>
+    protected virtual void Vacated(int slot) { }
+
+    /// <summary>
+    /// Ticks the members from <paramref name="cursor"/> on, in slot order, skipping empty slots; a kind with its
+    /// state in arrays walks them here. The cursor must stay on the member being ticked, for the report if it throws.
+    /// </summary>
+    protected virtual void TickMembers(Decoration?[] members, int count, ref int cursor)
+    {
+        for (; cursor < count; cursor++)
+        {
+            var d = members[cursor];
+            if (d != null) Tick(d);
+        }
+    }
+
     internal void Join(Decoration d)
     {
         int i = d.batchIndex;
@@ -48,6 +70,7 @@ public class DecorationBatch
             }
             Array.Copy(_items, p, _items, p + 1, _count - p);
             Array.Copy(_order, p, _order, p + 1, _count - p);
+            Shifted(p, p + 1, _count - p);
             _count++;
             for (int k = p + 1; k < _count; k++) if (_items[k] is { } moved) moved.batchIndex = k;
             Put(p, d, s);
@@ -63,6 +86,7 @@ public class DecorationBatch
         d.batchIndex = -1;
         if (i < 0 || i >= _count || !ReferenceEquals(_items[i], d)) return;
         _items[i] = null;
+        Vacated(i);
         _holes++;
         if (_cursor < 0 && _holes > 8 && _holes > _count / 2) Compact();
         Place();
@@ -73,6 +97,7 @@ public class DecorationBatch
         _items[i] = d;
         _order[i] = s;
         d.batchIndex = i;
+        Placed(i, d);
     }
 
     void Compact()
@@ -85,9 +110,11 @@ public class DecorationBatch
             _items[w] = d;
             _order[w] = _order[i];
             d.batchIndex = w;
+            if (w != i) Shifted(i, w, 1);
             w++;
         }
         Array.Clear(_items, w, _count - w);
+        for (int i = w; i < _count; i++) Vacated(i);
         _count = w;
         _holes = 0;
     }
@@ -120,11 +147,7 @@ public class DecorationBatch
             {
                 try
                 {
-                    for (; _cursor < _count; _cursor++)
-                    {
-                        var d = _items[_cursor];
-                        if (d != null) Tick(d);
-                    }
+                    TickMembers(_items, _count, ref _cursor);
                     return;
                 }
                 catch (Exception e)
@@ -153,5 +176,48 @@ public class DecorationBatch
             hooks = 1;
         }
         protected internal override void Update() => _batch.Run();
+    }
+}
+
+/// <summary>
+/// A batch keeping what each member's tick reads (its transform, its settings, its cached step) in one array of
+/// slots beside the members, so a run walks that array in order and reaches no member object at all. A member
+/// whose settings change writes them into its slot (<see cref="SlotOf"/>).
+/// </summary>
+public abstract class DecorationBatch<TSlot> : DecorationBatch where TSlot : struct
+{
+    protected TSlot[] slots = new TSlot[16];
+
+    /// <summary>Copies a joining member's state into its slot.</summary>
+    protected abstract void Fill(ref TSlot slot, Decoration member);
+
+    /// <summary>The slot of a listed member, for it to write a changed setting into; false when it is not listed.</summary>
+    public bool SlotOf(Decoration member, out int slot)
+    {
+        slot = member.batchIndex;
+        return slot >= 0 && ReferenceEquals(member.batch, this);
+    }
+
+    void Ensure(int n)
+    {
+        if (n > slots.Length) Array.Resize(ref slots, Math.Max(n, slots.Length * 2));
+    }
+
+    protected sealed override void Placed(int slot, Decoration member)
+    {
+        Ensure(slot + 1);
+        slots[slot] = default;
+        Fill(ref slots[slot], member);
+    }
+
+    protected sealed override void Shifted(int from, int to, int count)
+    {
+        Ensure(Math.Max(from, to) + count);
+        Array.Copy(slots, from, slots, to, count);
+    }
+
+    protected sealed override void Vacated(int slot)
+    {
+        if (slot < slots.Length) slots[slot] = default;
     }
 }
