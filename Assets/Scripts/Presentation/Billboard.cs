@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Starlane.Platform;
 
@@ -42,62 +41,85 @@ public sealed class Billboard : Decoration
         return cam;
     }
 
-    // The turn last made and what it was made from: with the same viewer point, the same own place, the same
-    // parent and the rotation still the one set, turning again would set the very same rotation.
-    Vector3 _lastAt, _lastOwn;
-    Quaternion _lastParent, _lastSet;
-    bool _turned;
+    IShowCycle? _cycle;
 
     /// <summary>
     /// The schedule that hides this sprite's renderer, if one does. While it keeps the renderer dark and nothing
     /// hangs under the sprite, the turn would not be seen: it is made in the first frame the sprite shows again,
     /// from that frame's viewer, just as turning every frame would have left it.
     /// </summary>
-    public IShowCycle? Cycle;
+    public IShowCycle? Cycle
+    {
+        get => _cycle;
+        set
+        {
+            _cycle = value;
+            if (KindBatch is Batch b && b.SlotOf(this, out int slot)) b.SetCycle(slot, value);
+        }
+    }
 
     protected override void Start() => Viewer();
 
     protected override void Tick()
     {
-        if (Viewer() is { } viewer) Tick(viewer.Position);
+        if (Viewer() is not { } viewer) return;
+        var s = new Slot { T = Transform, Cycle = _cycle };
+        Turn(ref s, viewer.Position);
     }
 
-    void Tick(Vector3 at)
+    // The turn last made and what it was made from: with the same viewer point, the same own place, the same
+    // parent and the rotation still the one set, turning again would set the very same rotation.
+    internal struct Slot
     {
-        var t = Transform;
-        if (Cycle != null && t.ChildCount == 0 && Cycle.DarkThisFrame) return;
+        public Transform T;
+        public IShowCycle? Cycle;
+        public Vector3 LastAt, LastOwn;
+        public Quaternion LastParent, LastSet;
+        public bool Turned;
+    }
+
+    static void Turn(ref Slot s, Vector3 at)
+    {
+        var t = s.T;
+        if (s.Cycle != null && t.ChildCount == 0 && s.Cycle.DarkThisFrame) return;
         var own = t.Position;
         var flat = new Vector3(at.X, own.Y, at.Z);
-        if ((flat - own).LengthSquared() < 1e-6f) return;
-        var parent = t.Parent != null ? t.Parent.Rotation : Quaternion.Identity;
-        if (_turned && Mathx.SameBits(at, _lastAt) && Mathx.SameBits(own, _lastOwn) && Mathx.SameBits(parent, _lastParent) && Mathx.SameBits(t.LocalRotation, _lastSet)) return;
-        t.LookAt(flat);
-        _lastAt = at;
-        _lastOwn = own;
-        _lastParent = parent;
-        _lastSet = t.LocalRotation;
-        _turned = true;
+        var d = flat - own;
+        if (d.LengthSquared() < 1e-6f) return;
+        var up = t.Parent;
+        var parent = up != null ? up.Rotation : Quaternion.Identity;
+        if (s.Turned && Mathx.SameBits(at, s.LastAt) && Mathx.SameBits(own, s.LastOwn) && Mathx.SameBits(parent, s.LastParent) && Mathx.SameBits(t.LocalRotation, s.LastSet)) return;
+        // What LookAt(flat) sets, from the position and parent turn already read.
+        var look = Rot.LookRotation(d, Vec.Up);
+        t.LocalRotation = up == null ? look : Quaternion.Inverse(parent) * look;
+        s.LastAt = at;
+        s.LastOwn = own;
+        s.LastParent = parent;
+        s.LastSet = t.LocalRotation;
+        s.Turned = true;
     }
 
     protected override DecorationBatch CreateBatch() => new Batch();
 
-    // Every Billboard of the scene in one loop, each called directly.
-    sealed class Batch : DecorationBatch
+    // Every Billboard of the scene in one array of slots: a run reaches each sprite's transform, not the sprite.
+    sealed class Batch : DecorationBatch<Slot>
     {
-        // The viewer and where it is are the same for every sprite of the pass.
-        Vector3 _at;
-        bool _seen;
-
-        protected override void BeginRun()
+        protected override void Fill(ref Slot slot, Decoration member)
         {
-            var viewer = Viewer();
-            _seen = viewer != null;
-            if (_seen) _at = viewer!.Position;
+            var b = (Billboard)member;
+            slot.T = b.Transform;
+            slot.Cycle = b._cycle;
         }
 
-        protected override void Tick(Decoration member)
+        internal void SetCycle(int slot, IShowCycle? cycle) => slots[slot].Cycle = cycle;
+
+        protected override void TickMembers(Decoration?[] members, int count, ref int cursor)
         {
-            if (_seen) Unsafe.As<Billboard>(member).Tick(_at);
+            // The viewer and where it is are the same for every sprite of the pass.
+            if (Viewer() is not { } viewer) { cursor = count; return; }
+            var at = viewer.Position;
+            for (; cursor < count; cursor++)
+                if (members[cursor] != null) Turn(ref slots[cursor], at);
         }
     }
 }
