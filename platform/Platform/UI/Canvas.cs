@@ -61,6 +61,10 @@ public sealed class Canvas : Component
     internal int[] nodeOf = new int[16];
     internal int slotCount;
     internal List<RectTransform> queued = new(16);
+    // What each queued element's rectangle held when last written, beside it in the queue.
+    internal QueuedRect[] snaps = new QueuedRect[16];
+    /// <summary>Rises whenever something under this canvas is switched, given or stripped of a component, placed or scaled.</summary>
+    internal int touches;
     internal int queueId;
 
     /// <summary>Rises whenever a canvas is made or copied, so an element that kept the canvas above it looks again.</summary>
@@ -72,7 +76,7 @@ public sealed class Canvas : Component
     {
         Version++;
         // A copy draws its own subtree: nothing of the template's build carries over.
-        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeOf = new int[16]; slotCount = 0; nodeCount = 0; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
+        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeOf = new int[16]; slotCount = 0; nodeCount = 0; itemCount = 0; queued = new(16); snaps = new QueuedRect[16]; dirty = true; buildId = 0;
         pending = listed = false; sliceIndex = -1;
     }
 

@@ -15,6 +15,23 @@ internal struct UiDrawItem
     public Vector2 LocalSize;
 }
 
+/// <summary>What places a rectangle in its parent's, as written down when it was last set.</summary>
+internal struct RectValues
+{
+    public Vector2 AnchorMin, AnchorMax, Pivot, Position, SizeDelta, Scale;
+}
+
+/// <summary>
+/// A queued element and its rectangle as last written. While nothing under its canvas was touched since it was
+/// last found shown and alone, it is moved from these values without visiting it.
+/// </summary>
+internal struct QueuedRect
+{
+    public RectValues Values;
+    public int Slot, Touches, Canvases, Groups;
+    public bool Known, Content;
+}
+
 /// <summary>
 /// One object a canvas build visited, in visiting order: its frame, where its rectangle's pivot sat in its
 /// parent's rectangle, and its own draw items. An element that only moved redoes these for its subtree.
@@ -136,6 +153,7 @@ public sealed class UiSystem
         Transform? t;
         var above = own != null && !own.destroyed ? CanvasOf(own, out t) : CanvasAbove(o.Transform, out t);
         if (above is not { } c) return;
+        c.touches++;
         if (ui._rebuilding) { c.dirtyAgain = true; return; }
         if (c.dirty) return;
         // What changed may add or drop draw items of this object or of its siblings: the parent's
@@ -184,10 +202,27 @@ public sealed class UiSystem
 
     void Queue(Canvas c, RectTransform rt)
     {
-        if (rt.queuedId == c.queueId && c.queueId != 0) return;
+        if (rt.queuedId == c.queueId && c.queueId != 0) { Snap(c, rt, rt.queueIndex); return; }
         if (c.queueId == 0) { c.queueId = ++_queueIds; Pend(c); }
         rt.queuedId = c.queueId;
+        rt.queueIndex = c.queued.Count;
         c.queued.Add(rt);
+        if (c.snaps.Length < c.queued.Count) Array.Resize(ref c.snaps, Math.Max(16, c.snaps.Length * 2));
+        Snap(c, rt, rt.queueIndex);
+    }
+
+    // Written while the element is at hand: its values, and whether what was last found true of it still holds.
+    static void Snap(Canvas c, RectTransform rt, int at)
+    {
+        ref var e = ref c.snaps[at];
+        e.Known = rt.liveKnown && ReferenceEquals(rt.liveCanvas, c) && rt.liveTouches == c.touches && rt.liveCanvases == Canvas.Version
+            && rt.liveGroups == LayoutGroup.Version && rt.liveBuild == c.buildId && !rt.ShrinkToFit && !rt.destroyed;
+        if (!e.Known) return;
+        e.Content = rt.contentChanged;
+        e.Slot = rt.slot;
+        e.Touches = c.touches; e.Canvases = Canvas.Version; e.Groups = LayoutGroup.Version;
+        e.Values.AnchorMin = rt.anchorMin; e.Values.AnchorMax = rt.anchorMax; e.Values.Pivot = rt.pivot;
+        e.Values.Position = rt.anchoredPosition; e.Values.SizeDelta = rt.sizeDelta; e.Values.Scale = rt.liveScale;
     }
 
     /// <summary>
@@ -515,6 +550,22 @@ public sealed class UiSystem
             for (int i = 0; i < q.Count && same; i++)
             {
                 var rt = q[i];
+                // Only moved, and nothing under the canvas touched since it was last found shown and alone: its records
+                // are shifted from the values written down, without visiting it. One redone with an ancestor's subtree
+                // lost what was written down when it was collected.
+                ref readonly var e = ref c.snaps[i];
+                if (e.Known && !e.Content && e.Touches == c.touches && e.Canvases == Canvas.Version && e.Groups == LayoutGroup.Version)
+                {
+                    int known = (uint)e.Slot < (uint)c.slotCount ? c.nodeOf[e.Slot] : -1;
+                    if ((uint)known < (uint)c.nodeCount && ReferenceEquals(c.nodes[known].Rect, rt)
+                        && Moved(c, known, _spliced ? -1 : mergedAt, UiFrame.Child(c.nodes[c.nodes[known].Parent].Frame, e.Values, out var shift), shift))
+                    {
+                        _subtrees++;
+                        if (c.nodes[known].SubControls > 0) ControlLayouts++;
+                        if (mergedAt < 0) _spliced = true;
+                        continue;
+                    }
+                }
                 // One that cannot stand alone has the whole canvas laid out, which redoes whatever was done here.
                 if (!StandsAlone(c, rt, ref freeA, ref freeB)) { same = false; break; }
                 // An ancestor queued as well already redid this one.
@@ -525,7 +576,8 @@ public sealed class UiSystem
                 same = (uint)node < (uint)c.nodeCount && ReferenceEquals(c.nodes[node].Rect, rt);
                 if (!same) break;
                 _subtrees++;
-                if (!rt.contentChanged && Moved(c, node, _spliced ? -1 : mergedAt))
+                if (rt.owner!.ActiveInHierarchy) Witness(c, rt);
+                if (!rt.contentChanged && Moved(c, node, _spliced ? -1 : mergedAt, UiFrame.Child(c.nodes[c.nodes[node].Parent].Frame, rt, out var pivot), pivot))
                 {
                     if (c.nodes[node].SubControls > 0) ControlLayouts++;
                     if (mergedAt < 0) _spliced = true;
@@ -557,6 +609,16 @@ public sealed class UiSystem
         c.dirty = c.dirtyAgain;
         if (c.dirty) { Pend(c); ControlLayouts++; }
         return true;
+    }
+
+    // What was just found true of a queued element, kept until something under its canvas is touched.
+    static void Witness(Canvas c, RectTransform rt)
+    {
+        var ls = rt.Transform.LocalScale;
+        rt.liveScale = new Vector2(ls.X, ls.Y);
+        rt.liveCanvas = c;
+        rt.liveTouches = c.touches; rt.liveCanvases = Canvas.Version; rt.liveGroups = LayoutGroup.Version; rt.liveBuild = c.buildId;
+        rt.liveKnown = true;
     }
 
     UiNode[] _scratchNodes = new UiNode[16];
@@ -613,13 +675,11 @@ public sealed class UiSystem
     /// are shifted by redoing the same sums the build did from the recorded pivots, without visiting the
     /// objects. False when it changed otherwise.
     /// </summary>
-    bool Moved(Canvas c, int start, int mergedAt)
+    bool Moved(Canvas c, int start, int mergedAt, in UiFrame f, Vector2 pivot)
     {
         var nodes = c.nodes;
         ref var root = ref nodes[start];
-        var rt = root.Rect!;
         int end = start + root.SubNodes;
-        var f = UiFrame.Child(nodes[root.Parent].Frame, rt, out var pivot);
         if (f.Scale != root.Frame.Scale || f.Local != root.Frame.Local) return false;
         root.Frame = f;
         root.PivotInParent = pivot;
@@ -715,6 +775,7 @@ public sealed class UiSystem
         // A subtree collected on its own is never larger than its canvas, nor is its queue longer.
         if (_scratchNodes.Length < c.nodes.Length) _scratchNodes = new UiNode[c.nodes.Length];
         if (c.queued.Capacity < c.nodes.Length) c.queued.Capacity = c.nodes.Length;
+        if (c.snaps.Length < c.nodes.Length) c.snaps = new QueuedRect[c.nodes.Length];
         int n = _itemCount - start;
         // Room to spare, so subtrees that grow later (a marker shown, a row added) splice in without allocating.
         if (c.items.Length < n + n / 2) c.items = new UiDrawItem[Math.Max(2 * n, c.items.Length * 2)];
@@ -790,6 +851,7 @@ public sealed class UiSystem
         rt.parentAlpha = alpha;
         rt.parentBlocks = blocks;
         // Collected now, a queued descendant of an element redone on its own needs nothing more.
+        if (rt.queuedId != 0 && rt.queuedId == canvas.queueId && (uint)rt.queueIndex < (uint)canvas.queued.Count) canvas.snaps[rt.queueIndex].Known = false;
         rt.queuedId = 0;
         rt.contentChanged = false;
         Collect(canvas, child, cf, alpha, blocks, parentNode, rt, pivot);
