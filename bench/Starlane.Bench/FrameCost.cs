@@ -109,7 +109,15 @@ public static class FrameCost
     public sealed record Result(
         string Case, double LoadMs, double WorstLoadFrameMs, double WarmupSeconds, bool Stable, int MeasuredFrames,
         double FrameUsMin, double FrameUsMedian, double BareUsMin, double BareUsMedian, double Ratio,
-        double BytesPerFrame, int Gen0, int Gen1, int Gen2, int Bodies, int StaticColliders);
+        double BytesPerFrame, int Gen0, int Gen1, int Gen2, int Bodies, int StaticColliders,
+        double QueriesPerFrame, double QueryUs)
+    {
+        /// <summary>
+        /// The least ratio this case could reach if everything the game does besides stepping the world and walking
+        /// the broad phase for its own rays, sweeps and overlaps cost nothing.
+        /// </summary>
+        public double RatioFloor => BareUsMedian > 0 ? (BareUsMedian + QueryUs) / BareUsMedian : double.NaN;
+    }
 
     public const string Usage = """
         Usage: Starlane.Bench [CASE ...] [options]
@@ -159,6 +167,9 @@ public static class FrameCost
             if (!s.Json)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{r.Case,-34} {r.LoadMs,8:F1} {r.WorstLoadFrameMs,8:F1} {r.FrameUsMin,12:F1} {r.FrameUsMedian,8:F1} {r.BareUsMedian,8:F1} {r.Ratio,6:F2} {r.BytesPerFrame,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {r.Bodies + r.StaticColliders,7} {r.WarmupSeconds,6:F1}s{(r.Stable ? "" : "!")}"));
+            if (!s.Json && r.QueriesPerFrame > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {r.Case}: {r.QueriesPerFrame:F1} queries a frame walk the broad phase for {r.QueryUs:F1} us; with all else free the ratio would be {r.RatioFloor:F2}"));
             FightCase.Record(c.Name, r.FrameUsMedian, r.BareUsMedian);
         }
         FightCase.PrintRatio();
@@ -225,10 +236,19 @@ public static class FrameCost
             }
             int frames = s.Blocks * blockFrames;
             double med = Median(game), bareMed = Median(floor);
+            // One more block, not measured, with each query's walk timed: reading the clock around every query
+            // would weigh on the measured frames themselves.
+            var physics = host.Engine.Physics;
+            physics.ResetQueryTimes();
+            physics.TimeQueries = true;
+            gameBlock();
+            physics.TimeQueries = false;
+            double queryUs = physics.QueryTicks * 1e6 / Stopwatch.Frequency / blockFrames;
+            double queries = physics.QueryCount / (double)blockFrames;
             return new Result(c.Name, loadMs, worst, warmSeconds, stable, frames,
                 Min(game), med, Min(floor), bareMed, bareMed > 0 ? med / bareMed : double.NaN,
                 bytes / (double)frames, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
-                host.Engine.Physics.BodyCount, host.Engine.Physics.StaticColliderCount);
+                host.Engine.Physics.BodyCount, host.Engine.Physics.StaticColliderCount, queries, queryUs);
         }
         finally
         {
@@ -278,7 +298,8 @@ public static class FrameCost
             sb.Append(i == 0 ? "\n" : ",\n").Append(string.Create(CultureInfo.InvariantCulture,
                 $"    {{\"case\": \"{r.Case}\", \"loadMs\": {r.LoadMs:F2}, \"worstLoadFrameMs\": {r.WorstLoadFrameMs:F2}, \"warmupSeconds\": {r.WarmupSeconds:F2}, \"stable\": {(r.Stable ? "true" : "false")}, \"measuredFrames\": {r.MeasuredFrames}, " +
                 $"\"frameUsMin\": {r.FrameUsMin:F2}, \"frameUsMedian\": {r.FrameUsMedian:F2}, \"bareUsMin\": {r.BareUsMin:F2}, \"bareUsMedian\": {r.BareUsMedian:F2}, \"ratio\": {r.Ratio:F3}, " +
-                $"\"bytesPerFrame\": {r.BytesPerFrame:F2}, \"gc\": [{r.Gen0}, {r.Gen1}, {r.Gen2}], \"bodies\": {r.Bodies}, \"staticColliders\": {r.StaticColliders}}}"));
+                $"\"bytesPerFrame\": {r.BytesPerFrame:F2}, \"gc\": [{r.Gen0}, {r.Gen1}, {r.Gen2}], \"bodies\": {r.Bodies}, \"staticColliders\": {r.StaticColliders}, " +
+                $"\"queriesPerFrame\": {r.QueriesPerFrame:F2}, \"queryUs\": {r.QueryUs:F2}, \"ratioFloor\": {r.RatioFloor:F3}}}"));
         }
         sb.Append("\n  ]\n}");
         return sb.ToString();

@@ -424,20 +424,47 @@ public class SpawnScript : Behaviour
     /// </summary>
     public static void updateLists()
     {
-        ClearBags();
         TerranCount = ZizarereCount = 0;
-        if (!Engine.IsRunning) return;
+        if (!Engine.IsRunning) { ClearBags(); return; }
         var engine = Engine.Current;
+        // Each bag is written over in place, slot by slot, and only where it holds something else: most physics
+        // steps find every bag as the last rebuild left it, and a store of a reference is not free. What is left
+        // is what emptying and refilling leaves, whoever wrote to the bag since.
         var ziz = engine.ActiveObjectsWithTag(ZizarereTag);
-        foreach (var o in ziz) { TerranTargets.add(o); PirateTargets.add(o); allShips.add(o); }
         var terran = engine.ActiveObjectsWithTag(TerranTag);
-        foreach (var o in terran) { ZizarereTargets.add(o); PirateTargets.add(o); allShips.add(o); }
         var pirate = engine.ActiveObjectsWithTag(PirateTag);
-        foreach (var o in pirate) { TerranTargets.add(o); ZizarereTargets.add(o); IMCTargets.add(o); allShips.add(o); }
         var imc = engine.ActiveObjectsWithTag(IMCTag);
-        foreach (var o in imc) { PirateTargets.add(o); allShips.add(o); }
+        Refill(TerranTargets, ziz, pirate, default);
+        Refill(ZizarereTargets, terran, pirate, default);
+        Refill(IMCTargets, pirate, default, default);
+        Refill(PirateTargets, ziz, terran, imc);
+        Refill(allShips, ziz, terran, pirate, imc);
         TerranCount = terran.Length;
         ZizarereCount = ziz.Length;
+    }
+
+    /// <summary>The bag as emptying it and adding each object of the lists in turn leaves it (a full bag takes no more).</summary>
+    static void Refill(SimpleBag bag, ReadOnlySpan<SceneObject> a, ReadOnlySpan<SceneObject> b, ReadOnlySpan<SceneObject> c,
+        ReadOnlySpan<SceneObject> d = default)
+    {
+        int n = Put(bag, 0, a);
+        n = Put(bag, n, b);
+        n = Put(bag, n, c);
+        n = Put(bag, n, d);
+        if (bag.count > n) Array.Clear(bag.list, n, bag.count - n);
+        bag.count = n;
+    }
+
+    static int Put(SimpleBag bag, int at, ReadOnlySpan<SceneObject> items)
+    {
+        var list = bag.list;
+        int max = bag.max;
+        for (int i = 0; i < items.Length && at < max; i++, at++)
+        {
+            var o = items[i];
+            if (!ReferenceEquals(list[at], o)) list[at] = o;
+        }
+        return at;
     }
 
     static void ClearBags()

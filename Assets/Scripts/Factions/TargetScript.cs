@@ -29,8 +29,10 @@ public class TargetScript : Behaviour
     public bool onScreen;
 
     Image? _image, _unTargetedImage, _unTargetedTurretImage;
-    // The blip's own image and its lock highlight, found again only when the blip or its children change.
-    SceneObject? _blipOf, _highlightOf;
+    // The blip's own image and its lock highlight, found again only when the blip or its children change. A
+    // transform is its object's for life, so the second child is known by its transform without reading it.
+    SceneObject? _blipOf;
+    Transform? _highlightOf;
     int _blipChildren = -1;
     Image? _blipImage, _highlight;
     Button? _button;
@@ -116,18 +118,20 @@ public class TargetScript : Behaviour
     {
         if (!radarPoint)
         {
-            _blipOf = _highlightOf = null;
+            _blipOf = null;
+            _highlightOf = null;
             _blipImage = _highlight = null;
             return;
         }
         var t = radarPoint!.Transform;
-        var second = t.ChildCount > 1 ? t.GetChild(1).SceneObject : null;
-        if (ReferenceEquals(radarPoint, _blipOf) && t.ChildCount == _blipChildren && ReferenceEquals(second, _highlightOf)) return;
+        int n = t.ChildCount;
+        var second = n > 1 ? t.GetChild(1) : null;
+        if (ReferenceEquals(radarPoint, _blipOf) && n == _blipChildren && ReferenceEquals(second, _highlightOf)) return;
         _blipOf = radarPoint;
-        _blipChildren = t.ChildCount;
+        _blipChildren = n;
         _highlightOf = second;
         _blipImage = radarPoint.GetComponent<Image>();
-        _highlight = second ? second!.GetComponent<Image>() : null;
+        _highlight = second != null && second.SceneObject ? second.SceneObject.GetComponent<Image>() : null;
     }
 
     /// <summary>Sets a graphic's alpha keeping the marker's own colour (<paramref name="image"/>, live, or else the graphic's).</summary>

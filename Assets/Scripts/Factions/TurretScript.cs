@@ -83,6 +83,36 @@ public class TurretScript : Behaviour
     ControllerMemo _targetController;
     HeadTurn _headTurn;
 
+    // The look rotation last worked out and what from: a resting turret on a still base asks the same one each frame.
+    Vector3 _lookAim, _lookUp;
+    Quaternion _look;
+    bool _lookKnown;
+
+    // The base's forward and up axes, worked out again only when its rotation reads otherwise.
+    Quaternion _axesOf;
+    (Vector3 Forward, Vector3 Up) _axes;
+    bool _axesKnown;
+
+    (Vector3 Forward, Vector3 Up) Axes()
+    {
+        var rot = Transform.Rotation;
+        if (_axesKnown && Mathx.SameBits(rot, _axesOf)) return _axes;
+        _axesOf = rot;
+        _axes = (Vector3.Transform(Vec.Forward, rot), Vector3.Transform(Vec.Up, rot));
+        _axesKnown = true;
+        return _axes;
+    }
+
+    Quaternion LookAlong(Vector3 aim, Vector3 up)
+    {
+        if (_lookKnown && Mathx.SameBits(aim, _lookAim) && Mathx.SameBits(up, _lookUp)) return _look;
+        _look = Rot.LookRotation(aim, up);
+        _lookAim = aim;
+        _lookUp = up;
+        _lookKnown = true;
+        return _look;
+    }
+
     protected override void Update()
     {
         Vector3 aim;
@@ -90,7 +120,7 @@ public class TurretScript : Behaviour
         {
             if (weapon) weapon!.fire = false;
             reTarget();
-            aim = Transform.Forward;
+            aim = Axes().Forward;
         }
         else if (!HostileLock || getAngle(HostileLock) > ConeAngle)
         {
@@ -117,7 +147,7 @@ public class TurretScript : Behaviour
         }
         if (!turret || aim.LengthSquared() < 1e-8f) return;
         var head = turret!.Transform;
-        _headTurn.Turn(head, Rot.LookRotation(aim, Transform.Up), TurnRate * Time.DeltaTime);
+        _headTurn.Turn(head, LookAlong(aim, Axes().Up), TurnRate * Time.DeltaTime);
         if (weapon && weapon!.fire && FriendInLine(head)) weapon.fire = false;
     }
 

@@ -67,7 +67,7 @@ public class BeamScript : Behaviour
         float t = Time.TimeSinceStart;
         if (beam)
         {
-            float w = Noise.Perlin(t * 20f, t * 20f) * 0.4f + 0.2f;
+            float w = WidthAt(t);
             beam!.StartWidth = w;
             beam.EndWidth = w;
         }
@@ -101,6 +101,19 @@ public class BeamScript : Behaviour
             SetEnd(Reach);
             if (impact && impact!.SceneObject.ActiveSelf) impact.SceneObject.SetActive(false);
         }
+    }
+
+    // Every beam flickers alike: the noise is worked out once for a game time and shared by the rest.
+    static float _widthTime = float.NaN, _width;
+
+    static float WidthAt(float t)
+    {
+        if (!Mathx.SameBits(t, _widthTime))
+        {
+            _width = Noise.Perlin(t * 20f, t * 20f) * 0.4f + 0.2f;
+            _widthTime = t;
+        }
+        return _width;
     }
 
     void Strike(SceneObject o, float amount)

@@ -104,6 +104,9 @@ public sealed class ParticleEmitter : Behaviour
     float _elapsed, _rateCarry, _distanceCarry;
     Vector3 _lastPosition;
     bool _hasLastPosition;
+    // The object's transform, kept so a frame does not read the scene object on the way (a component never
+    // changes objects, nor an object its transform).
+    Transform? _transform;
 
     /// <summary>Cap on live particles; further emission is dropped while full.</summary>
     public int MaxParticles
@@ -200,9 +203,20 @@ public sealed class ParticleEmitter : Behaviour
         if (!_emitting && _count == 0) { _playing = false; return; }
         EnsureBuffer();
         float dt = seconds;
-        var tr = Transform;
-        // The position refreshes the object's matrix as a full read did (the drawing of local particles needs
-        // it); the rotation and the matrix copy are only wanted to place new particles in the world.
+        // Local particles without emission by distance never ask where the object is: their emitter's transform
+        // is not touched (drawing them reads its matrix itself). Such an emitter keeps no path, so emission by
+        // distance or world space switched on later starts the path afresh, as a Play does.
+        bool followsPath = SimulationSpace == SimulationSpace.World || RateOverDistance > 0f;
+        if (!followsPath)
+        {
+            if (_count > 0) AgeLocal(dt);
+            if (_emitting) EmitLocal(dt, default);
+            _hasLastPosition = false;
+            if (!_emitting && _count == 0) _playing = false;
+            return;
+        }
+        var tr = _transform ??= Transform;
+        // The rotation and the matrix copy are only wanted to place new particles in the world.
         Vector3 here = tr.Position;
 
         if (_count > 0) Age(dt, tr);
@@ -224,20 +238,35 @@ public sealed class ParticleEmitter : Behaviour
                         Spawn(Vector3.Lerp(from, here, f), in world, rot, (1f - f) * dt);
                     }
                 }
-                else
-                {
-                    // Local particles start in the object's own frame: where it is in the world plays no part.
-                    for (int k = 0; k < n && _count < _maxParticles; k++)
-                    {
-                        float f = (k + 1f) / n;
-                        SpawnLocal((1f - f) * dt);
-                    }
-                }
+                else SpawnLocalRun(n, dt);
             }
         }
         _lastPosition = here;
         _hasLastPosition = true;
         if (!_emitting && _count == 0) _playing = false;
+    }
+
+    void EmitLocal(float dt, Vector3 here)
+    {
+        int n = CountToEmit(dt, here);
+        if (n > 0 && _count < _maxParticles) SpawnLocalRun(n, dt);
+    }
+
+    // Local particles start in the object's own frame: where it is in the world plays no part.
+    void SpawnLocalRun(int n, float dt)
+    {
+        for (int k = 0; k < n && _count < _maxParticles; k++)
+        {
+            float f = (k + 1f) / n;
+            SpawnLocal((1f - f) * dt);
+        }
+    }
+
+    // Local particles pulled by gravity need the object's turn; without gravity or drag they only coast.
+    void AgeLocal(float dt)
+    {
+        if (GravityModifier == 0f && Drag == 0f) Drift(dt);
+        else Age(dt, _transform ??= Transform);
     }
 
     void Age(float dt, Transform tr)
@@ -450,6 +479,8 @@ public sealed class ParticleEmitter : Behaviour
         _count = 0;
         _playing = _emitting = _paused = false;
         _hasLastPosition = false;
+        // The copied reference is the template's transform.
+        _transform = null;
         Material = new Material(Material);
         if (Bursts != null) Bursts = (ParticleBurst[])Bursts.Clone();
     }

@@ -141,6 +141,27 @@ public sealed class PhysicsWorld : IDisposable
     public bool AutoSyncTransforms { get; set; } = true;
 
     public int BodyCount => _bodies.Count;
+
+    /// <summary>
+    /// Times each query's walk of the broad phase (with its filters), for a benchmark to tell what the game's own
+    /// rays and sweeps cost apart from the code around them. Off in play: reading the clock costs as much as a
+    /// short query.
+    /// </summary>
+    public bool TimeQueries { get; set; }
+    /// <summary>Queries walked and the clock ticks they took while <see cref="TimeQueries"/> was on.</summary>
+    public long QueryCount { get; private set; }
+    public long QueryTicks { get; private set; }
+
+    public void ResetQueryTimes() { QueryCount = 0; QueryTicks = 0; }
+
+    long QueryClock() => TimeQueries ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+
+    void QueryTook(long start)
+    {
+        if (!TimeQueries) return;
+        QueryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        QueryCount++;
+    }
     internal IReadOnlyList<Rigidbody> Bodies => _bodies;
     public int StaticColliderCount => _statics.Count;
 
@@ -1080,7 +1101,10 @@ public sealed class PhysicsWorld : IDisposable
         if (!(len > 1e-12f)) return false;
         Vector3 d = direction / len;
         BeginQuery(layerMask, triggers);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)) return false;
+        long clock = QueryClock();
+        bool struck = _world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
+        QueryTook(clock);
+        if (!struck) return false;
         if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } c) return false;
         hit = new RaycastHit { Point = origin + d * lambda, Normal = normal.ToNum(), Distance = lambda, Collider = c };
         return true;
@@ -1100,7 +1124,9 @@ public sealed class PhysicsWorld : IDisposable
         try
         {
             // The collecting filter turns every hit down, so the tree walks the whole ray.
+            long clock = QueryClock();
             _world.DynamicTree.RayCast(origin.ToJ(), d.ToJ(), maxDistance, _rayPre, _rayCollect, out _, out _, out _);
+            QueryTook(clock);
             return _hitCount;
         }
         finally { _hitBuffer = null; }
@@ -1139,7 +1165,9 @@ public sealed class PhysicsWorld : IDisposable
         var box = new JBoundingBox((center - new Vector3(r)).ToJ(), (center + new Vector3(r)).ToJ());
         _proxies.Clear();
         var sink = new ProxySink { Items = _proxies };
+        long clock = QueryClock();
         _world.DynamicTree.Query(ref sink, box);
+        QueryTook(clock);
         var sphere = new SphereSupport { Radius = r };
         JVector jc = center.ToJ();
         JQuaternion identity = JQuaternion.Identity;
@@ -1173,7 +1201,9 @@ public sealed class PhysicsWorld : IDisposable
         if (_disposed) return false;
         BeginQuery(layerMask, QueryTriggerInteraction.Ignore);
         var sink = new SolidSink { World = this, Except = except };
+        long clock = QueryClock();
         _world.DynamicTree.Query(ref sink, new JBoundingBox(min.ToJ(), max.ToJ()));
+        QueryTook(clock);
         return sink.Found;
     }
 
@@ -1185,8 +1215,11 @@ public sealed class PhysicsWorld : IDisposable
         if (!(len > 1e-12f)) return false;
         Vector3 d = direction / len;
         BeginQuery(layerMask, triggers);
-        if (!_world.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-5f), origin.ToJ(), d.ToJ(), maxDistance, _sweepPre, _sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        long clock = QueryClock();
+        bool struck = _world.DynamicTree.SweepCastSphere(MathF.Max(radius, 1e-5f), origin.ToJ(), d.ToJ(), maxDistance, _sweepPre, _sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda);
+        QueryTook(clock);
+        if (!struck) return false;
         if (proxy is not RigidBodyShape s || OwnerOf(s) is not { } c) return false;
         Vector3 n = Vec.Normalized(normal.ToNum());
         if (Vector3.Dot(n, d) > 0f) n = -n;

@@ -17,24 +17,38 @@ public sealed class Canvas : Component
     Vector2 _reference = new(1920f, 1080f);
     float _match = 0.5f, _pixelScale = 1f;
 
-    public int SortOrder { get => _sortOrder; set { if (_sortOrder != value) { _sortOrder = value; dirty = true; } } }
-    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; dirty = true; } } }
-    public CanvasScaleMode ScaleMode { get => _scaleMode; set { if (_scaleMode != value) { _scaleMode = value; dirty = true; } } }
-    public Vector2 ReferenceResolution { get => _reference; set { if (_reference != value) { _reference = value; dirty = true; } } }
+    public int SortOrder { get => _sortOrder; set { if (_sortOrder != value) { _sortOrder = value; Changed(); } } }
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; Changed(); } } }
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set { if (_scaleMode != value) { _scaleMode = value; Changed(); } } }
+    public Vector2 ReferenceResolution { get => _reference; set { if (_reference != value) { _reference = value; Changed(); } } }
     /// <summary>0 follows the width, 1 the height; blended on a log scale in between.</summary>
-    public float MatchWidthOrHeight { get => _match; set { if (_match != value) { _match = value; dirty = true; } } }
+    public float MatchWidthOrHeight { get => _match; set { if (_match != value) { _match = value; Changed(); } } }
     Vector2 _minimum;
     /// <summary>
     /// Canvas units a screen laid out over the whole window needs (zero: none). The interface size
     /// enlarges such a canvas only while it still gets this much room; it never shrinks it below the
     /// reference scaling.
     /// </summary>
-    public Vector2 MinimumSize { get => _minimum; set { if (_minimum != value) { _minimum = value; dirty = true; } } }
+    public Vector2 MinimumSize { get => _minimum; set { if (_minimum != value) { _minimum = value; Changed(); } } }
     /// <summary>Used when <see cref="ScaleMode"/> is constant pixel size.</summary>
-    public float PixelScale { get => _pixelScale; set { if (_pixelScale != value) { _pixelScale = value; dirty = true; } } }
+    public float PixelScale { get => _pixelScale; set { if (_pixelScale != value) { _pixelScale = value; Changed(); } } }
+
+    /// <summary>Rises whenever a canvas setting changes: the order and set of shown canvases may differ.</summary>
+    internal static int Settings;
+
+    void Changed()
+    {
+        Settings++;
+        UiSystem.Changes++;
+        dirty = true;
+        if (Engine.IsRunning) Engine.Current.Ui.Pend(this);
+    }
 
     // What this canvas drew last, kept until something under it changes.
     internal bool dirty = true, dirtyAgain;
+    // Listed among the canvases the next rebuild looks at, and where its items lay in the merged list last time.
+    internal bool pending, listed;
+    internal int sliceIndex = -1, redoneIn;
     internal int builtEpoch = -1;
     internal UiDrawItem[] items = new UiDrawItem[16];
     internal int itemCount;
@@ -47,6 +61,10 @@ public sealed class Canvas : Component
     internal int[] nodeOf = new int[16];
     internal int slotCount;
     internal List<RectTransform> queued = new(16);
+    // What each queued element's rectangle held when last written, beside it in the queue.
+    internal QueuedRect[] snaps = new QueuedRect[16];
+    /// <summary>Rises whenever something under this canvas is switched, given or stripped of a component, placed or scaled.</summary>
+    internal int touches;
     internal int queueId;
 
     /// <summary>Rises whenever a canvas is made or copied, so an element that kept the canvas above it looks again.</summary>
@@ -58,7 +76,8 @@ public sealed class Canvas : Component
     {
         Version++;
         // A copy draws its own subtree: nothing of the template's build carries over.
-        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeOf = new int[16]; slotCount = 0; nodeCount = 0; itemCount = 0; queued = new(16); dirty = true; buildId = 0;
+        items = new UiDrawItem[16]; nodes = new UiNode[16]; nodeOf = new int[16]; slotCount = 0; nodeCount = 0; itemCount = 0; queued = new(16); snaps = new QueuedRect[16]; dirty = true; buildId = 0;
+        pending = listed = false; sliceIndex = -1;
     }
 
     public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;

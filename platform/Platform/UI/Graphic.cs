@@ -54,6 +54,13 @@ public abstract class Graphic : Component
     // Set by a selectable's colour transition and a toggle's checkmark, on top of Color.
     internal Color tint = Color.White;
     internal float fade = 1f;
+    // The one selectable that tints this graphic and the one toggle that fades it; shared, neither may rest, as the
+    // last one to write each frame decides.
+    internal Selectable? tinter, fader;
+    internal bool sharedTint, sharedFade;
+
+    // A copy is claimed afresh by whatever tints or fades it.
+    protected internal override void OnCopied(CopyMap map) { tinter = fader = null; sharedTint = sharedFade = false; }
 
     /// <summary>Colour as drawn, before canvas group alpha.</summary>
     public Color DrawColor => Color * tint * new Color(1f, 1f, 1f, fade);

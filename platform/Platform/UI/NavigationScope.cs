@@ -12,7 +12,10 @@ public sealed class NavigationScope : Component
     /// <summary>Where the focus lands first; the top-left control when left empty or hidden.</summary>
     public Selectable? FirstSelected { get; set; }
     /// <summary>Holds the pad while shown even with nothing to focus (a prompt waiting for a button).</summary>
-    public bool Blocking { get; set; }
+    public bool Blocking { get => _blocking; set { if (_blocking != value) { _blocking = value; Settings++; } } }
+    bool _blocking;
+    /// <summary>Rises whenever a screen's setting that decides whether it takes the focus changes.</summary>
+    internal static int Settings;
 
     internal int activation;
     // The control that last showed this screen has something to focus.

@@ -80,6 +80,24 @@ internal struct UiFrame
     /// <summary>The frame of a child; an object without a rectangle transform fills its parent.</summary>
     public static UiFrame Child(in UiFrame parent, RectTransform? rt) => Child(parent, rt, out _);
 
+    /// <summary>The same sums from a rectangle's values written down earlier (never one that shrinks to fit).</summary>
+    public static UiFrame Child(in UiFrame parent, in RectValues v, out Vector2 pivotInParent)
+    {
+        Rect p = parent.Local;
+        Vector2 aMin = p.Min + p.Size * v.AnchorMin;
+        Vector2 aMax = p.Min + p.Size * v.AnchorMax;
+        Vector2 span = aMax - aMin;
+        Vector2 size = span + v.SizeDelta;
+        pivotInParent = aMin + span * v.Pivot + v.Position;
+        var scale = v.Scale;
+        return new UiFrame
+        {
+            Origin = parent.Origin + parent.Scale * pivotInParent,
+            Scale = parent.Scale * scale,
+            Local = new Rect(-v.Pivot * size, size),
+        };
+    }
+
     /// <param name="pivotInParent">Where the pivot sits in the parent's rectangle (zero without a rectangle).</param>
     public static UiFrame Child(in UiFrame parent, RectTransform? rt, out Vector2 pivotInParent)
     {

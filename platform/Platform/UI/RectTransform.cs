@@ -15,8 +15,18 @@ public sealed class RectTransform : Component
 
     // Every change tells the canvas above, which lays this element's subtree (or, when that cannot
     // stand alone, the whole canvas) out again before the next draw.
-    internal Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; UiSystem.TouchRect(this); } }
-    internal Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; UiSystem.TouchRect(this); } }
+    internal Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; UiSystem.TouchRect(this); driver?.WakeVisuals(); } }
+    internal Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; UiSystem.TouchRect(this); driver?.WakeVisuals(); } }
+    // The slider that places this rectangle by its value: another write is undone at its next refresh, so it wakes it.
+    internal Selectable? driver;
+    internal bool sharedDrive;
+    // Where this element lies in its canvas's queue, and what was last found true of it: shown, alone, built in
+    // that canvas's current build with this scale, as long as nothing under the canvas was touched since.
+    internal int queueIndex;
+    internal bool liveKnown;
+    internal Canvas? liveCanvas;
+    internal int liveTouches, liveCanvases, liveGroups, liveBuild;
+    internal Vector2 liveScale;
     internal Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; UiSystem.TouchRect(this); } }
     internal Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; UiSystem.TouchRect(this); } }
     internal Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; UiSystem.TouchRect(this); } }
@@ -48,6 +58,8 @@ public sealed class RectTransform : Component
     {
         builtCanvas = null; queuedId = 0; fitterBelow = true;
         aboveCanvas = null; aboveAt = null; aboveKnown = false; aloneKnown = false;
+        driver = null; sharedDrive = false;
+        liveKnown = false; liveCanvas = null;
     }
 
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }

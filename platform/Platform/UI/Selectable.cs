@@ -7,15 +7,35 @@ namespace Starlane.Platform;
 /// </summary>
 public class Selectable : Behaviour
 {
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set { if (_interactable != value) { _interactable = value; InteractableChanges++; } } }
+    bool _interactable = true;
+    /// <summary>Rises whenever a control is made interactable or not.</summary>
+    internal static int InteractableChanges;
     /// <summary>The graphic tinted by state; the object's own graphic when left empty.</summary>
-    public Graphic? TargetGraphic { get; set; }
-    public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Graphic? TargetGraphic { get => _target; set { _target = value; WakeVisuals(); } }
+    public Color NormalColor { get => _normal; set { _normal = value; WakeVisuals(); } }
+    public Color HighlightedColor { get => _highlighted; set { _highlighted = value; WakeVisuals(); } }
+    public Color PressedColor { get => _pressed; set { _pressed = value; WakeVisuals(); } }
+    public Color DisabledColor { get => _disabled; set { _disabled = value; WakeVisuals(); } }
     /// <summary>Seconds of real time a colour change takes.</summary>
-    public float FadeDuration { get; set; } = 0.1f;
+    public float FadeDuration { get => _fadeDuration; set { _fadeDuration = value; WakeVisuals(); } }
+    Graphic? _target;
+    Color _normal = Color.White, _highlighted = new(0.96f, 0.96f, 0.96f, 1f), _pressed = new(0.78f, 0.78f, 0.78f, 1f), _disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
+    float _fadeDuration = 0.1f;
+
+    /// <summary>
+    /// Something the control's look is worked out from changed: it is refreshed again at the end of the frame. A
+    /// control at rest (no colour fading, nothing changed) is passed over.
+    /// </summary>
+    internal void WakeVisuals()
+    {
+        if (selectableIndex >= 0 && Engine.IsRunning) Engine.Current.Ui.WakeVisuals(this);
+    }
+
+    /// <summary>After a refresh: refreshing again would write what it wrote, until something it reads changes.</summary>
+    internal bool AtRest => (_target is null || (_tintStarted && _fadeLeft == 0f && !_target.sharedTint)) && VisualsAtRest();
+
+    private protected virtual bool VisualsAtRest() => true;
 
     internal bool pointerInside, pointerDown;
     // Set while the menu focus rests here and its highlight shows.
@@ -73,10 +93,10 @@ public class Selectable : Behaviour
         return null;
     }
 
-    protected internal override void OnPointerEnter(PointerEventData e) { pointerInside = true; }
-    protected internal override void OnPointerExit(PointerEventData e) { pointerInside = false; }
-    protected internal override void OnPointerDown(PointerEventData e) { pointerDown = true; }
-    protected internal override void OnPointerUp(PointerEventData e) { pointerDown = false; }
+    protected internal override void OnPointerEnter(PointerEventData e) { pointerInside = true; WakeVisuals(); }
+    protected internal override void OnPointerExit(PointerEventData e) { pointerInside = false; WakeVisuals(); }
+    protected internal override void OnPointerDown(PointerEventData e) { pointerDown = true; WakeVisuals(); }
+    protected internal override void OnPointerUp(PointerEventData e) { pointerDown = false; WakeVisuals(); }
 
     internal override void OnActivatedInternal() { _groupsVersion = -1; Engine.Current.Ui.Register(this); }
     internal override void OnDeactivatedInternal()
@@ -93,8 +113,8 @@ public class Selectable : Behaviour
 
     Graphic? ResolveGraphic()
     {
-        if (TargetGraphic == null && owner != null) TargetGraphic = owner.GetComponent<Graphic>();
-        return TargetGraphic;
+        if (_target == null && owner != null) _target = owner.GetComponent<Graphic>();
+        return _target;
     }
 
     /// <summary>Once a frame, after the late updates: colour transition and any driven visuals.</summary>
@@ -103,6 +123,11 @@ public class Selectable : Behaviour
         var g = ResolveGraphic();
         if (g != null)
         {
+            if (!ReferenceEquals(g.tinter, this))
+            {
+                if (g.tinter is null) g.tinter = this;
+                else g.sharedTint = true;
+            }
             Color target = !Enabled || !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : pointerInside || navFocused ? HighlightedColor : NormalColor;
             if (!_tintStarted) { _tintStarted = true; _from = _to = target; _fadeLeft = 0f; g.tint = target; }
             else if (target != _to)
@@ -155,7 +180,14 @@ public class Toggle : Selectable
     ToggleGroup? _group;
 
     /// <summary>The checkmark: drawn while on, hidden while off.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _mark;
+        set { _mark = value; WakeVisuals(); }
+    }
+    Graphic? _mark;
+
+    private protected override bool VisualsAtRest() => _mark is null || !_mark.sharedFade;
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
     public bool IsOn { get => _isOn; set => Set(value, notify: true); }
@@ -196,7 +228,14 @@ public class Toggle : Selectable
 
     private protected override void UpdateVisuals()
     {
-        if (Graphic != null) Graphic.fade = _isOn ? 1f : 0f;
+        var mark = _mark;
+        if (mark == null) return;
+        if (!ReferenceEquals(mark.fader, this))
+        {
+            if (mark.fader is null) mark.fader = this;
+            else mark.sharedFade = true;
+        }
+        mark.fade = _isOn ? 1f : 0f;
     }
 
     protected internal override void OnCopied(CopyMap map)
@@ -236,9 +275,23 @@ public class Slider : Selectable
     float _min, _max = 1f, _value;
     bool _whole;
 
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    public RectTransform? FillRect { get => _fill; set { _fill = value; Drive(value); } }
+    public RectTransform? HandleRect { get => _handle; set { _handle = value; Drive(value); } }
+    public SliderDirection Direction { get => _direction; set { _direction = value; WakeVisuals(); } }
+    RectTransform? _fill, _handle;
+    SliderDirection _direction = SliderDirection.LeftToRight;
+
+    void Drive(RectTransform? rt) => WakeVisuals();
+
+    // Claimed before it is written: another slider placing the same rectangle keeps both refreshed every frame.
+    void Claim(RectTransform rt)
+    {
+        if (ReferenceEquals(rt.driver, this)) return;
+        if (rt.driver is null) rt.driver = this;
+        else rt.sharedDrive = true;
+    }
+
+    private protected override bool VisualsAtRest() => (_fill is null || !_fill.sharedDrive) && (_handle is null || !_handle.sharedDrive);
     public UiEvent<float> OnValueChanged { get; private set; } = new();
     /// <summary>How far one press of the d-pad or an arrow key moves the value; 0 means a twentieth of the range.</summary>
     public float NavigationStep { get; set; }
@@ -309,12 +362,14 @@ public class Slider : Selectable
         int axis = Vertical ? 1 : 0;
         if (FillRect != null)
         {
+            Claim(FillRect);
             var min = System.Numerics.Vector2.Zero; var max = System.Numerics.Vector2.One;
             if (Reversed) min[axis] = 1f - n; else max[axis] = n;
             FillRect.anchorMin = min; FillRect.anchorMax = max;
         }
         if (HandleRect != null)
         {
+            Claim(HandleRect);
             var min = System.Numerics.Vector2.Zero; var max = System.Numerics.Vector2.One;
             float at = Reversed ? 1f - n : n;
             min[axis] = max[axis] = at;

@@ -107,6 +107,7 @@ public sealed class Text : Graphic
 
     protected internal override void OnCopied(CopyMap map)
     {
+        base.OnCopied(map);
         _chars = new char[Math.Max(16, _charCount)];
         _styles = new Style[4]; _segs = new Seg[4]; _runs = new Run[4]; _lines = new Line[2];
         _sizeStack = new float[8]; _colorStack = new Color[8];

@@ -31,10 +31,69 @@ internal sealed class UiNavigator
     {
         s.activation = ++_activations;
         if (!_scopes.Contains(s)) _scopes.Add(s);
+        _scopesVersion++;
     }
-    internal void Unregister(NavigationScope s) => _scopes.Remove(s);
+    internal void Unregister(NavigationScope s) { if (_scopes.Remove(s)) _scopesVersion++; }
 
-    internal void Process(InputState input, List<Selectable> selectables)
+    int _scopesVersion;
+
+    /// <summary>
+    /// Everything besides this frame's input that picking the screen and its controls reads, as of the last pass.
+    /// While all of it holds and no input arrives, a pass would find what the last one found and change nothing.
+    /// </summary>
+    struct Seen
+    {
+        public int Layouts, Switches, Canvases, CanvasSettings, Groups, Controls, Scopes, ScopeSettings, Interactables, All, Width, Height;
+        public long Stamp;
+        public float UiScale;
+    }
+    Seen _seen;
+    bool _seenValid;
+
+    Seen Now() => new()
+    {
+        Layouts = UiSystem.ControlLayouts, Switches = UiSystem.HandlerSwitches, Canvases = Canvas.Version, CanvasSettings = Canvas.Settings,
+        Groups = CanvasGroup.Version, Controls = ControlsVersion, Scopes = _scopesVersion, ScopeSettings = NavigationScope.Settings,
+        Interactables = Selectable.InteractableChanges, All = UiSystem.AllEpoch, Width = Screen.Width, Height = Screen.Height,
+        Stamp = Transform.StructureStamp, UiScale = Canvas.UiScale,
+    };
+
+    static bool Same(in Seen a, in Seen b) =>
+        a.Layouts == b.Layouts && a.Switches == b.Switches && a.Canvases == b.Canvases && a.CanvasSettings == b.CanvasSettings
+        && a.Groups == b.Groups && a.Controls == b.Controls && a.Scopes == b.Scopes && a.ScopeSettings == b.ScopeSettings
+        && a.Interactables == b.Interactables && a.All == b.All && a.Width == b.Width && a.Height == b.Height
+        && a.Stamp == b.Stamp && a.UiScale == b.UiScale;
+
+    /// <summary>
+    /// No input this frame the pass reacts to: no key or button went down or up, the mouse stayed put, the left
+    /// stick rests inside its release mark and no direction is held (a held one repeats).
+    /// </summary>
+    bool NoInput(InputState input)
+    {
+        if (input.AnyKeyChanged || input.MouseDelta != Vector2.Zero || _stickOut || _heldDir != Vector2.Zero) return false;
+        var stick = input.PadStick(true);
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= StickRelease) return false;
+        return !Held(input, PadButton.DpadUp, KeyCode.UpArrow) && !Held(input, PadButton.DpadDown, KeyCode.DownArrow)
+            && !Held(input, PadButton.DpadLeft, KeyCode.LeftArrow) && !Held(input, PadButton.DpadRight, KeyCode.RightArrow);
+    }
+
+    static bool Held(InputState input, PadButton b, KeyCode k) => input.Key(Gamepad.Code(b)) || input.Key((int)k);
+
+    /// <summary>Lets the next pass run whole, whatever it would find.</summary>
+    internal void Forget() => _seenValid = false;
+
+    /// <param name="settled">Nothing in the interface was touched since it was last rebuilt.</param>
+    internal void Process(InputState input, List<Selectable> selectables, bool settled)
+    {
+        var now = Now();
+        if (settled && _seenValid && NoInput(input) && Same(now, _seen)) return;
+        // What is read before the pass: whatever the pass itself changes has the next one run again.
+        _seen = now;
+        _seenValid = settled;
+        Pass(input, selectables);
+    }
+
+    void Pass(InputState input, List<Selectable> selectables)
     {
         if (PadTouched(input)) _padUsed = true;
         if (input.MouseDelta != Vector2.Zero || input.RawKeyDown(KeyCode.Mouse0)) _padUsed = false;
@@ -339,14 +398,14 @@ internal sealed class UiNavigator
 
     void SetFocus(Selectable? s)
     {
-        if (Focused != null) Focused.navFocused = false;
+        if (Focused != null) { Focused.navFocused = false; Focused.WakeVisuals(); }
         Focused = s;
-        if (s != null) s.navFocused = Shown;
+        if (s != null) { s.navFocused = Shown; s.WakeVisuals(); }
     }
 
     void SetShown(bool shown)
     {
         Shown = shown;
-        if (Focused != null) Focused.navFocused = shown;
+        if (Focused != null) { Focused.navFocused = shown; Focused.WakeVisuals(); }
     }
 }

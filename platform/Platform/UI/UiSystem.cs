@@ -15,6 +15,23 @@ internal struct UiDrawItem
     public Vector2 LocalSize;
 }
 
+/// <summary>What places a rectangle in its parent's, as written down when it was last set.</summary>
+internal struct RectValues
+{
+    public Vector2 AnchorMin, AnchorMax, Pivot, Position, SizeDelta, Scale;
+}
+
+/// <summary>
+/// A queued element and its rectangle as last written. While nothing under its canvas was touched since it was
+/// last found shown and alone, it is moved from these values without visiting it.
+/// </summary>
+internal struct QueuedRect
+{
+    public RectValues Values;
+    public int Slot, Touches, Canvases, Groups;
+    public bool Known, Content;
+}
+
 /// <summary>
 /// One object a canvas build visited, in visiting order: its frame, where its rectangle's pivot sat in its
 /// parent's rectangle, and its own draw items. An element that only moved redoes these for its subtree.
@@ -25,6 +42,8 @@ internal struct UiNode
     public int Parent, FirstItem, ItemCount;
     /// <summary>Nodes and draw items of the whole subtree from here, this node's own included.</summary>
     public int SubNodes, SubItems;
+    /// <summary>Nodes of the subtree from here that carry a control (which the menu focus may land on).</summary>
+    public int SubControls;
     /// <summary>The element's entry in its canvas's node index (-1 without a rectangle).</summary>
     public int Slot;
     public Vector2 PivotInParent;
@@ -72,14 +91,39 @@ public sealed class UiSystem
         Changes++;
         HandlerSwitches++;
         c.dirty = true;
+        Pend(c);
         if (_canvases.Contains(c)) return;
         c.registration = _registrations++;
         _canvases.Add(c);
+        c.listed = true;
+        _listVersion++;
     }
+
+    // Canvases that may have something to redo in the next rebuild; any other keeps its drawing and its place.
+    List<Canvas> _pending = new(8), _pendingSpare = new(8);
+    int _listVersion;
+
+    internal void Pend(Canvas c)
+    {
+        if (c.pending) return;
+        c.pending = true;
+        _pending.Add(c);
+    }
+
+    /// <summary>
+    /// Rises whenever a rebuild may have moved, sized or dropped a control's rectangle (or could not tell): where
+    /// the menu focus can go is looked at again. Elements holding no control move without it.
+    /// </summary>
+    internal static int ControlLayouts;
+    // What the changes stood at after the last rebuild: equal at the start of a frame, nothing was touched since.
+    int _changesAtRebuild = -1;
+    /// <summary>Nothing that may change what the interface shows or where was touched since the last rebuild.</summary>
+    internal bool Settled => _built && Changes == _changesAtRebuild;
 
     // ===================== change tracking =====================
 
     static int _allEpoch;
+    internal static int AllEpoch => _allEpoch;
     bool _rebuilding;
 
     /// <summary>
@@ -109,14 +153,15 @@ public sealed class UiSystem
         Transform? t;
         var above = own != null && !own.destroyed ? CanvasOf(own, out t) : CanvasAbove(o.Transform, out t);
         if (above is not { } c) return;
+        c.touches++;
         if (ui._rebuilding) { c.dirtyAgain = true; return; }
         if (c.dirty) return;
         // What changed may add or drop draw items of this object or of its siblings: the parent's
         // subtree is collected again, unless the parent is the canvas itself.
         var parent = o.Transform.Parent;
-        if (t == o.Transform || t == parent || parent?.SceneObject.rect is not { } prt || prt.destroyed) { c.dirty = true; return; }
+        if (t == o.Transform || t == parent || parent?.SceneObject.rect is not { } prt || prt.destroyed) { c.dirty = true; ui.Pend(c); return; }
         prt.contentChanged = true;
-        Queue(c, prt);
+        ui.Queue(c, prt);
     }
 
     // The nearest canvas on the object or above it, and the transform it sits on.
@@ -155,12 +200,29 @@ public sealed class UiSystem
         return c;
     }
 
-    static void Queue(Canvas c, RectTransform rt)
+    void Queue(Canvas c, RectTransform rt)
     {
-        if (rt.queuedId == c.queueId && c.queueId != 0) return;
-        if (c.queueId == 0) c.queueId = ++_queueIds;
+        if (rt.queuedId == c.queueId && c.queueId != 0) { Snap(c, rt, rt.queueIndex); return; }
+        if (c.queueId == 0) { c.queueId = ++_queueIds; Pend(c); }
         rt.queuedId = c.queueId;
+        rt.queueIndex = c.queued.Count;
         c.queued.Add(rt);
+        if (c.snaps.Length < c.queued.Count) Array.Resize(ref c.snaps, Math.Max(16, c.snaps.Length * 2));
+        Snap(c, rt, rt.queueIndex);
+    }
+
+    // Written while the element is at hand: its values, and whether what was last found true of it still holds.
+    static void Snap(Canvas c, RectTransform rt, int at)
+    {
+        ref var e = ref c.snaps[at];
+        e.Known = rt.liveKnown && ReferenceEquals(rt.liveCanvas, c) && rt.liveTouches == c.touches && rt.liveCanvases == Canvas.Version
+            && rt.liveGroups == LayoutGroup.Version && rt.liveBuild == c.buildId && !rt.ShrinkToFit && !rt.destroyed;
+        if (!e.Known) return;
+        e.Content = rt.contentChanged;
+        e.Slot = rt.slot;
+        e.Touches = c.touches; e.Canvases = Canvas.Version; e.Groups = LayoutGroup.Version;
+        e.Values.AnchorMin = rt.anchorMin; e.Values.AnchorMax = rt.anchorMax; e.Values.Pivot = rt.pivot;
+        e.Values.Position = rt.anchoredPosition; e.Values.SizeDelta = rt.sizeDelta; e.Values.Scale = rt.liveScale;
     }
 
     /// <summary>
@@ -175,7 +237,7 @@ public sealed class UiSystem
         var ui = Engine.Current.Ui;
         if (ui._canvases.Count == 0 || CanvasOf(rt, out _) is not { } c) return;
         if (ui._rebuilding) c.dirtyAgain = true;
-        else if (!c.dirty) Queue(c, rt);
+        else if (!c.dirty) ui.Queue(c, rt);
     }
 
     /// <summary>
@@ -201,13 +263,21 @@ public sealed class UiSystem
     public int CanvasesLaidOut { get; private set; }
     /// <summary>Element subtrees laid out and collected on their own in the last rebuild.</summary>
     public int SubtreesRebuilt { get; private set; }
-    internal void Unregister(Canvas c) { Changes++; HandlerSwitches++; _canvases.Remove(c); ClearQueue(c); }
+    internal void Unregister(Canvas c)
+    {
+        Changes++; HandlerSwitches++;
+        if (_canvases.Remove(c)) _listVersion++;
+        c.listed = false;
+        ClearQueue(c);
+    }
 
     internal void Register(Selectable s)
     {
         if (s.selectableIndex >= 0) return;
         s.selectableIndex = _selectables.Count;
         _selectables.Add(s);
+        if (_resting.Length < _selectables.Count) Array.Resize(ref _resting, _resting.Length * 2);
+        _resting[s.selectableIndex] = false;
         Navigator.ControlsVersion++;
         Changes++;
     }
@@ -217,6 +287,7 @@ public sealed class UiSystem
         if (i < 0 || i >= _selectables.Count || _selectables[i] != (object)s) return;
         var last = _selectables[^1];
         _selectables[i] = last; last.selectableIndex = i;
+        _resting[i] = _resting[_selectables.Count - 1];
         _selectables.RemoveAt(_selectables.Count - 1);
         s.selectableIndex = -1;
         Navigator.ControlsVersion++;
@@ -257,14 +328,39 @@ public sealed class UiSystem
 
     // ===================== per frame =====================
 
+    // By registered control: its last refresh left it at rest, and nothing it reads changed since.
+    bool[] _resting = new bool[16];
+    // What every control's look reads besides its own settings, as of the last refresh of them all.
+    int _restSwitches = -1, _restInteractables, _restGroups;
+    long _restStamp;
+
+    internal void WakeVisuals(Selectable s)
+    {
+        int i = s.selectableIndex;
+        if ((uint)i < (uint)_selectables.Count) _resting[i] = false;
+    }
+
     internal void LateFrame()
     {
         float dt = Time.unscaledDeltaTime;
+        // A control switched, made (not) interactable or placed elsewhere may change colour: all are looked at.
+        long stamp = Transform.StructureStamp;
+        bool all = _restSwitches != HandlerSwitches || _restInteractables != Selectable.InteractableChanges
+            || _restGroups != CanvasGroup.Version || _restStamp != stamp;
+        _restSwitches = HandlerSwitches; _restInteractables = Selectable.InteractableChanges;
+        _restGroups = CanvasGroup.Version; _restStamp = stamp;
+        var resting = _resting;
         for (int i = 0; i < _selectables.Count; i++)
         {
+            if (!all && resting[i]) continue;
             var s = _selectables[i];
+            resting[i] = false;
             if (s.destroyed) continue;
-            try { s.RefreshVisuals(dt); }
+            try
+            {
+                s.RefreshVisuals(dt);
+                resting[i] = s.AtRest;
+            }
             catch (Exception e) { Log.Error($"{s.GetType().Name} on '{s.owner?.Name}' failed: {e}"); }
         }
         Rebuild();
@@ -277,35 +373,129 @@ public sealed class UiSystem
 
     void Rebuild(bool all)
     {
+        _rebuildSerial++;
+        _subtrees = 0;
+        _rebuilt = _whole = 0;
+        if (!all && _built && _listVersion == _builtList && _allEpoch == _builtAll && Canvas.Settings == _builtSettings && RebuildPending())
+        {
+            _changesAtRebuild = Changes;
+            return;
+        }
+        RebuildAll(all);
+        _changesAtRebuild = Changes;
+    }
+
+    // What the set, order and sizes of the shown canvases were last worked out from.
+    int _builtList = -1, _builtAll = -1, _builtSettings = -1;
+    // Canvases redone in this rebuild, and of those the ones laid out whole.
+    int _rebuilt, _whole, _rebuildSerial;
+
+    /// <summary>
+    /// Redoes only the canvases with something queued or due, each in its place in the merged list; false (with
+    /// the rest left for the full pass) once one is no longer shown where it was or now draws more or fewer items.
+    /// </summary>
+    bool RebuildPending()
+    {
+        var work = _pending;
+        _pending = _pendingSpare;
+        _pendingSpare = work;
+        bool placed = true;
+        for (int k = 0; k < work.Count; k++)
+        {
+            var c = work[k];
+            c.pending = false;
+            if (!placed || !c.listed) continue;
+            int si = c.sliceIndex;
+            if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy
+                || (uint)si >= (uint)_shownSlices || !ReferenceEquals(_slices[si].Canvas, c) || _slices[si].Count != c.itemCount)
+            { placed = false; continue; }
+            int at = _slices[si].Start;
+            if (!RedoCanvas(c, at, out bool copy)) continue;
+            if (c.itemCount != _slices[si].Count) { placed = false; continue; }
+            if (copy) { Array.Copy(c.items, 0, _items, at, c.itemCount); DrawVersion++; _hitVersion++; }
+            else if (_movedInPlace) { DrawVersion++; if (_movedRaycast) _hitVersion++; }
+        }
+        work.Clear();
+        if (!placed) return false;
+        CanvasesRebuilt = _rebuilt;
+        CanvasesLaidOut = _whole;
+        SubtreesRebuilt = _subtrees;
+        return true;
+    }
+
+    /// <summary>
+    /// Whatever a canvas has due: a whole build, its queued subtrees, or nothing (false). <paramref name="copy"/>
+    /// tells whether its items must be copied into the merged list again; moves written in place there need not.
+    /// </summary>
+    bool RedoCanvas(Canvas c, int mergedAt, out bool copy)
+    {
+        copy = true;
+        // Redone once a rebuild: what its layout left due waits for the next, as a canvas redone in the full pass does.
+        if (c.redoneIn == _rebuildSerial) { copy = false; return false; }
+        c.redoneIn = _rebuildSerial;
+        _movedInPlace = _movedRaycast = false;
+        if (c.dirty || c.builtEpoch != _allEpoch || (c.queued.Count > 0 && !RebuildQueued(c, mergedAt)))
+        {
+            BuildCanvas(c);
+            _rebuilt++; _whole++;
+            return true;
+        }
+        if (c.queued.Count > 0) { ClearQueue(c); _rebuilt++; copy = _spliced; return true; }
+        copy = false;
+        return false;
+    }
+
+    void RebuildAll(bool all)
+    {
+        // Every canvas is looked at below; only those already redone in this rebuild stay due for the next.
+        int keep = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (p.redoneIn == _rebuildSerial) _pending[keep++] = p;
+            else p.pending = false;
+        }
+        _pending.RemoveRange(keep, _pending.Count - keep);
+        _builtList = _listVersion; _builtAll = _allEpoch; _builtSettings = Canvas.Settings;
         SortCanvases();
         _built = true;
-        int rebuilt = 0, whole = 0;
-        _subtrees = 0;
         // Each shown canvas keeps its slice of the merged list: a slice is copied again only when its canvas
         // redid something, or when what comes before it (or which canvases are shown) changed.
         int count = 0, shown = 0, before = _itemCount;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy) continue;
-            bool changed = true;
-            if (all || c.dirty || c.builtEpoch != _allEpoch || (c.queued.Count > 0 && !RebuildQueued(c)))
+            if (!c.Enabled || c.destroyed || c.owner == null || !c.owner.ActiveInHierarchy)
             {
-                BuildCanvas(c);
-                rebuilt++; whole++;
+                // What it has due waits until it is shown again; a control under it may have moved meanwhile.
+                if (c.dirty || c.queued.Count > 0) ControlLayouts++;
+                c.sliceIndex = -1;
+                continue;
             }
-            else if (c.queued.Count > 0) { ClearQueue(c); rebuilt++; }
-            else changed = false;
-            int n = c.itemCount;
             if (shown == _slices.Length) Array.Resize(ref _slices, _slices.Length * 2);
-            ref var slice = ref _slices[shown++];
+            ref var slice = ref _slices[shown];
+            c.sliceIndex = shown++;
+            bool kept = ReferenceEquals(slice.Canvas, c) && slice.Start == count && slice.Count == c.itemCount;
+            bool changed;
+            _movedInPlace = false;
+            if (all)
+            {
+                c.redoneIn = _rebuildSerial;
+                BuildCanvas(c);
+                _rebuilt++; _whole++;
+                changed = true;
+            }
+            else RedoCanvas(c, kept ? count : -1, out changed);
+            int n = c.itemCount;
             if (changed || !ReferenceEquals(slice.Canvas, c) || slice.Start != count || slice.Count != n)
             {
                 if (count + n > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, count + n));
                 Array.Copy(c.items, 0, _items, count, n);
                 slice.Canvas = c; slice.Start = count; slice.Count = n;
                 DrawVersion++;
+                _hitVersion++;
             }
+            else if (_movedInPlace) { DrawVersion++; if (_movedRaycast) _hitVersion++; }
             count += n;
             // A canvas built later collects past everything kept so far.
             if (count > _itemCount) _itemCount = count;
@@ -313,15 +503,22 @@ public sealed class UiSystem
         if (shown != _shownSlices || count != before)
         {
             DrawVersion++;
+            _hitVersion++;
             for (int i = shown; i < _shownSlices; i++) _slices[i] = default;
         }
         if (count < _itemCount) Array.Clear(_items, count, _itemCount - count);
         _shownSlices = shown;
         _itemCount = count;
-        CanvasesRebuilt = rebuilt;
-        CanvasesLaidOut = whole;
+        CanvasesRebuilt = _rebuilt;
+        CanvasesLaidOut = _whole;
         SubtreesRebuilt = _subtrees;
     }
+
+    // Set by the last canvas redone: a subtree was spliced (its items must be copied again), items were moved
+    // in the merged list in place, and one of those takes pointers.
+    bool _spliced, _movedInPlace, _movedRaycast;
+    /// <summary>Rises whenever the merged list changes in a way a pointer could hit differently.</summary>
+    int _hitVersion;
 
     int _subtrees;
 
@@ -339,9 +536,10 @@ public sealed class UiSystem
     /// Redoes the queued subtrees of a canvas in place; false (nothing changed) when one of them cannot
     /// stand alone, and the whole canvas must be built.
     /// </summary>
-    bool RebuildQueued(Canvas c)
+    bool RebuildQueued(Canvas c, int mergedAt)
     {
         var q = c.queued;
+        _spliced = false;
         // Markers and blips share their layers: each layer's components are looked through once.
         Transform? freeA = null, freeB = null;
         _rebuilding = true;
@@ -352,6 +550,22 @@ public sealed class UiSystem
             for (int i = 0; i < q.Count && same; i++)
             {
                 var rt = q[i];
+                // Only moved, and nothing under the canvas touched since it was last found shown and alone: its records
+                // are shifted from the values written down, without visiting it. One redone with an ancestor's subtree
+                // lost what was written down when it was collected.
+                ref readonly var e = ref c.snaps[i];
+                if (e.Known && !e.Content && e.Touches == c.touches && e.Canvases == Canvas.Version && e.Groups == LayoutGroup.Version)
+                {
+                    int known = (uint)e.Slot < (uint)c.slotCount ? c.nodeOf[e.Slot] : -1;
+                    if ((uint)known < (uint)c.nodeCount && ReferenceEquals(c.nodes[known].Rect, rt)
+                        && Moved(c, known, _spliced ? -1 : mergedAt, UiFrame.Child(c.nodes[c.nodes[known].Parent].Frame, e.Values, out var shift), shift))
+                    {
+                        _subtrees++;
+                        if (c.nodes[known].SubControls > 0) ControlLayouts++;
+                        if (mergedAt < 0) _spliced = true;
+                        continue;
+                    }
+                }
                 // One that cannot stand alone has the whole canvas laid out, which redoes whatever was done here.
                 if (!StandsAlone(c, rt, ref freeA, ref freeB)) { same = false; break; }
                 // An ancestor queued as well already redid this one.
@@ -362,10 +576,17 @@ public sealed class UiSystem
                 same = (uint)node < (uint)c.nodeCount && ReferenceEquals(c.nodes[node].Rect, rt);
                 if (!same) break;
                 _subtrees++;
-                if (!rt.contentChanged && Moved(c, node)) continue;
+                if (rt.owner!.ActiveInHierarchy) Witness(c, rt);
+                if (!rt.contentChanged && Moved(c, node, _spliced ? -1 : mergedAt, UiFrame.Child(c.nodes[c.nodes[node].Parent].Frame, rt, out var pivot), pivot))
+                {
+                    if (c.nodes[node].SubControls > 0) ControlLayouts++;
+                    if (mergedAt < 0) _spliced = true;
+                    continue;
+                }
+                _spliced = true;
                 int start = _itemCount;
                 ref readonly var was = ref c.nodes[node];
-                int at = was.FirstItem, expected = was.SubItems, nodes = was.SubNodes;
+                int at = was.FirstItem, expected = was.SubItems, nodes = was.SubNodes, controls = was.SubControls;
                 _collectBase = start - at;
                 _nodeCount = node;
                 _nodeBase = node;
@@ -376,7 +597,9 @@ public sealed class UiSystem
                 var parentFrame = c.nodes[parentNode].Frame;
                 CollectChild(c, o, rt, parentFrame, rt.parentAlpha, rt.parentBlocks, parentNode);
                 _scratchNodes = _nodeTarget;
-                Splice(c, node, nodes, _nodeCount - node, at, expected, _itemCount - start, start);
+                int nowControls = _scratchNodes[0].SubControls;
+                if (controls > 0 || nowControls > 0) ControlLayouts++;
+                Splice(c, node, nodes, _nodeCount - node, at, expected, _itemCount - start, start, nowControls - controls);
                 Array.Clear(_items, start, _itemCount - start);
                 _itemCount = start;
             }
@@ -384,7 +607,18 @@ public sealed class UiSystem
         finally { _rebuilding = false; _nodeTarget = null!; }
         if (!same) return false;
         c.dirty = c.dirtyAgain;
+        if (c.dirty) { Pend(c); ControlLayouts++; }
         return true;
+    }
+
+    // What was just found true of a queued element, kept until something under its canvas is touched.
+    static void Witness(Canvas c, RectTransform rt)
+    {
+        var ls = rt.Transform.LocalScale;
+        rt.liveScale = new Vector2(ls.X, ls.Y);
+        rt.liveCanvas = c;
+        rt.liveTouches = c.touches; rt.liveCanvases = Canvas.Version; rt.liveGroups = LayoutGroup.Version; rt.liveBuild = c.buildId;
+        rt.liveKnown = true;
     }
 
     UiNode[] _scratchNodes = new UiNode[16];
@@ -395,7 +629,7 @@ public sealed class UiSystem
     /// Puts a subtree collected again in place of what it drew before. When it now visits or draws more
     /// or less, what follows moves along and the elements above it and after it have their records shifted.
     /// </summary>
-    void Splice(Canvas c, int node, int oldNodes, int newNodes, int at, int oldItems, int newItems, int scratchItems)
+    void Splice(Canvas c, int node, int oldNodes, int newNodes, int at, int oldItems, int newItems, int scratchItems, int dc)
     {
         int dn = newNodes - oldNodes, di = newItems - oldItems;
         if (dn != 0)
@@ -415,6 +649,8 @@ public sealed class UiSystem
         }
         Array.Copy(_items, scratchItems, c.items, at, newItems);
         c.itemCount += di;
+        if (dc != 0)
+            for (int p = c.nodes[node].Parent; p >= 0; p = c.nodes[p].Parent) c.nodes[p].SubControls += dc;
         if (dn == 0 && di == 0) return;
         // The records live in the canvas's own arrays, so shifting them touches no element.
         var nodes = c.nodes;
@@ -439,13 +675,11 @@ public sealed class UiSystem
     /// are shifted by redoing the same sums the build did from the recorded pivots, without visiting the
     /// objects. False when it changed otherwise.
     /// </summary>
-    static bool Moved(Canvas c, int start)
+    bool Moved(Canvas c, int start, int mergedAt, in UiFrame f, Vector2 pivot)
     {
         var nodes = c.nodes;
         ref var root = ref nodes[start];
-        var rt = root.Rect!;
         int end = start + root.SubNodes;
-        var f = UiFrame.Child(nodes[root.Parent].Frame, rt, out var pivot);
         if (f.Scale != root.Frame.Scale || f.Local != root.Frame.Local) return false;
         root.Frame = f;
         root.PivotInParent = pivot;
@@ -461,8 +695,16 @@ public sealed class UiSystem
             }
             if (n.ItemCount == 0) continue;
             var screen = n.Frame.ScreenRect;
-            for (int i = n.FirstItem; i < n.FirstItem + n.ItemCount; i++) items[i].Screen = screen;
+            for (int i = n.FirstItem; i < n.FirstItem + n.ItemCount; i++)
+            {
+                items[i].Screen = screen;
+                if (mergedAt < 0) continue;
+                ref var merged = ref _items[mergedAt + i];
+                merged.Screen = screen;
+                if (merged.Raycast) _movedRaycast = true;
+            }
         }
+        if (mergedAt >= 0) _movedInPlace = true;
         return true;
     }
 
@@ -533,6 +775,7 @@ public sealed class UiSystem
         // A subtree collected on its own is never larger than its canvas, nor is its queue longer.
         if (_scratchNodes.Length < c.nodes.Length) _scratchNodes = new UiNode[c.nodes.Length];
         if (c.queued.Capacity < c.nodes.Length) c.queued.Capacity = c.nodes.Length;
+        if (c.snaps.Length < c.nodes.Length) c.snaps = new QueuedRect[c.nodes.Length];
         int n = _itemCount - start;
         // Room to spare, so subtrees that grow later (a marker shown, a row added) splice in without allocating.
         if (c.items.Length < n + n / 2) c.items = new UiDrawItem[Math.Max(2 * n, c.items.Length * 2)];
@@ -542,7 +785,9 @@ public sealed class UiSystem
         c.itemCount = n;
         // Layout that moved something this time runs again next frame, until it holds still.
         c.dirty = c.dirtyAgain;
+        if (c.dirty) Pend(c);
         c.builtEpoch = _allEpoch;
+        ControlLayouts++;
     }
 
     // Stable insertion sort: equal sort orders keep the order they were switched on in.
@@ -588,7 +833,7 @@ public sealed class UiSystem
         return true;
     }
 
-    int _nodeCount;
+    int _nodeCount, _controlCount;
 
     void CollectChild(Canvas canvas, SceneObject child, RectTransform? rt, in UiFrame parentFrame, float alpha, bool blocks, int parentNode)
     {
@@ -606,6 +851,7 @@ public sealed class UiSystem
         rt.parentAlpha = alpha;
         rt.parentBlocks = blocks;
         // Collected now, a queued descendant of an element redone on its own needs nothing more.
+        if (rt.queuedId != 0 && rt.queuedId == canvas.queueId && (uint)rt.queueIndex < (uint)canvas.queued.Count) canvas.snaps[rt.queueIndex].Known = false;
         rt.queuedId = 0;
         rt.contentChanged = false;
         Collect(canvas, child, cf, alpha, blocks, parentNode, rt, pivot);
@@ -621,7 +867,7 @@ public sealed class UiSystem
         node.Slot = rt != null ? rt.slot : -1;
         var comps = o.components;
         LayoutGroup? group = null;
-        int graphics = 0;
+        int graphics = 0, controlsBefore = _controlCount;
         // The concrete (sealed) types are tested: far cheaper than a test against their abstract bases.
         for (int i = 0; i < comps.Count; i++)
         {
@@ -637,6 +883,7 @@ public sealed class UiSystem
                 var lg = (LayoutGroup)c;
                 if (lg.Enabled && !lg.destroyed) group = lg;
             }
+            else if (c is Selectable && _controlCount == controlsBefore) _controlCount++;
         }
         if (group != null) LayoutEngine.Arrange(o, group, frame.Local);
         for (int i = 0; i < comps.Count && graphics > 0; i++)
@@ -667,6 +914,7 @@ public sealed class UiSystem
         ref var done = ref _nodeTarget[me - _nodeBase];
         done.SubNodes = _nodeCount - me;
         done.SubItems = _itemCount - _collectBase - done.FirstItem;
+        done.SubControls = _controlCount - controlsBefore;
     }
 
     // ===================== raycasts =====================
@@ -750,7 +998,7 @@ public sealed class UiSystem
                     break;
             }
         }
-        Navigator.Process(input, _selectables);
+        Navigator.Process(input, _selectables, Settled);
     }
 
     PointerState? TouchState(int fingerId, bool claim)
@@ -782,14 +1030,14 @@ public sealed class UiSystem
         // A pointer that did not move over a drawing that did not change hits what it hit last time; the same
         // object hit, with no behaviour switched and nothing placed elsewhere, has the same hover handler.
         SceneObject? hit = s.Hit, enter;
-        if (!(still && s.HitKnown && s.HitDraw == DrawVersion && s.HitGraphics == _graphicChanges
+        if (!(still && s.HitKnown && s.HitDraw == _hitVersion && s.HitGraphics == _graphicChanges
             && s.HitSwitches == HandlerSwitches && Alive(hit)))
         {
             EnsureBuilt();
             var found = Raycast(pos);
             if (!ReferenceEquals(found, hit)) s.HoverKnown = false;
             hit = s.Hit = found;
-            s.HitDraw = DrawVersion; s.HitGraphics = _graphicChanges; s.HitSwitches = HandlerSwitches;
+            s.HitDraw = _hitVersion; s.HitGraphics = _graphicChanges; s.HitSwitches = HandlerSwitches;
             s.HitKnown = true;
         }
         long structure = Transform.StructureStamp;
