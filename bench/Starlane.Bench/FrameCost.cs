@@ -159,17 +159,14 @@ public static class FrameCost
         Log.Quiet = true;
         var results = new List<Result>();
         if (!s.Json)
-            Console.WriteLine($"{"case",-34} {"load ms",8} {"worst ms",8} {"frame us min",12} {"median",8} {"bare us",8} {"ratio",6} {"B/frame",8} {"GC 0/1/2",9} {"bodies",7} {"warm-up",8}");
+            Console.WriteLine($"{"case",-34} {"load ms",8} {"worst ms",8} {"frame us min",12} {"median",8} {"bare us",8} {"ratio",6} {"B/frame",8} {"GC 0/1/2",9} {"bodies",7} {"warm-up",8} {"queries",8} {"floor",6}");
         foreach (var c in chosen)
         {
             var r = Measure(c, s);
             results.Add(r);
             if (!s.Json)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{r.Case,-34} {r.LoadMs,8:F1} {r.WorstLoadFrameMs,8:F1} {r.FrameUsMin,12:F1} {r.FrameUsMedian,8:F1} {r.BareUsMedian,8:F1} {r.Ratio,6:F2} {r.BytesPerFrame,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {r.Bodies + r.StaticColliders,7} {r.WarmupSeconds,6:F1}s{(r.Stable ? "" : "!")}"));
-            if (!s.Json && r.QueriesPerFrame > 0)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {r.Case}: {r.QueriesPerFrame:F1} queries a frame walk the broad phase for {r.QueryUs:F1} us; with all else free the ratio would be {r.RatioFloor:F2}"));
+                    $"{r.Case,-34} {r.LoadMs,8:F1} {r.WorstLoadFrameMs,8:F1} {r.FrameUsMin,12:F1} {r.FrameUsMedian,8:F1} {r.BareUsMedian,8:F1} {r.Ratio,6:F2} {r.BytesPerFrame,8:F1} {$"{r.Gen0}/{r.Gen1}/{r.Gen2}",9} {r.Bodies + r.StaticColliders,7} {r.WarmupSeconds,6:F1}s{(r.Stable ? " " : "!")} {r.QueriesPerFrame,8:F1} {r.RatioFloor,6:F2}"));
             FightCase.Record(c.Name, r.FrameUsMedian, r.BareUsMedian);
         }
         FightCase.PrintRatio();
