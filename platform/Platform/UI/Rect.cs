@@ -81,42 +81,34 @@ internal struct UiFrame
     public static UiFrame Child(in UiFrame parent, RectTransform? rt) => Child(parent, rt, out _);
 
     /// <summary>The same sums from a rectangle's values written down earlier (never one that shrinks to fit).</summary>
-    public static UiFrame Child(in UiFrame parent, in RectValues v, out Vector2 pivotInParent)
-    {
-        Rect p = parent.Local;
-        Vector2 aMin = p.Min + p.Size * v.AnchorMin;
-        Vector2 aMax = p.Min + p.Size * v.AnchorMax;
-        Vector2 span = aMax - aMin;
-        Vector2 size = span + v.SizeDelta;
-        pivotInParent = aMin + span * v.Pivot + v.Position;
-        var scale = v.Scale;
-        return new UiFrame
-        {
-            Origin = parent.Origin + parent.Scale * pivotInParent,
-            Scale = parent.Scale * scale,
-            Local = new Rect(-v.Pivot * size, size),
-        };
-    }
+    public static UiFrame Child(in UiFrame parent, in RectValues v, out Vector2 pivotInParent) =>
+        Place(parent, v.AnchorMin, v.AnchorMax, v.Pivot, v.Position, v.SizeDelta, v.Scale, null, out pivotInParent);
 
     /// <param name="pivotInParent">Where the pivot sits in the parent's rectangle (zero without a rectangle).</param>
     public static UiFrame Child(in UiFrame parent, RectTransform? rt, out Vector2 pivotInParent)
     {
         pivotInParent = Vector2.Zero;
         if (rt is null) return parent;
-        Rect p = parent.Local;
-        Vector2 aMin = p.Min + p.Size * rt.anchorMin;
-        Vector2 aMax = p.Min + p.Size * rt.anchorMax;
-        Vector2 span = aMax - aMin;
-        Vector2 size = span + rt.sizeDelta;
-        pivotInParent = aMin + span * rt.pivot + rt.anchoredPosition;
         var ls = rt.Transform.LocalScale;
-        var scale = new Vector2(ls.X, ls.Y);
-        if (rt.ShrinkToFit) Fit(p, rt, size, ref scale, ref pivotInParent);
+        return Place(parent, rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta, new Vector2(ls.X, ls.Y),
+            rt.ShrinkToFit ? rt : null, out pivotInParent);
+    }
+
+    static UiFrame Place(in UiFrame parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta,
+        Vector2 scale, RectTransform? fit, out Vector2 pivotInParent)
+    {
+        Rect p = parent.Local;
+        Vector2 aMin = p.Min + p.Size * anchorMin;
+        Vector2 aMax = p.Min + p.Size * anchorMax;
+        Vector2 span = aMax - aMin;
+        Vector2 size = span + sizeDelta;
+        pivotInParent = aMin + span * pivot + position;
+        if (fit != null) Fit(p, fit, size, ref scale, ref pivotInParent);
         return new UiFrame
         {
             Origin = parent.Origin + parent.Scale * pivotInParent,
             Scale = parent.Scale * scale,
-            Local = new Rect(-rt.pivot * size, size),
+            Local = new Rect(-pivot * size, size),
         };
     }
 
