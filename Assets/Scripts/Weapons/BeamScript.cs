@@ -110,7 +110,7 @@ public class BeamScript : Behaviour
     {
         if (!Mathx.SameBits(t, _widthTime))
         {
-            _width = Noise.Perlin(t * 20f, t * 20f) * 0.4f + 0.2f;
+            _width = Noise.PerlinDiagonal(t * 20f) * 0.4f + 0.2f;
             _widthTime = t;
         }
         return _width;
