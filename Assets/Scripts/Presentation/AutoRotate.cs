@@ -23,61 +23,40 @@ public sealed class AutoRotate : Decoration
         if (KindBatch is Batch b && b.SlotOf(this, out int slot)) b.Refill(slot, this);
     }
 
-    protected override void Tick()
-    {
-        var s = new Slot();
-        Batch.Fill(ref s, this);
-        Batch.Turn(ref s, Time.DeltaTime, Time.TimeSinceStart);
-    }
-
     protected override DecorationBatch CreateBatch() => new Batch();
 
     internal struct Slot
     {
         public Transform T;
         public float Speed, Angle;
-        public bool X, Y, Z, Reverse, HasStep;
-        public Vector3 StepAngles;
-        public Quaternion Step;
+        public bool X, Y, Z, Reverse;
+        public EulerStep Step;
     }
 
     // Every spin's transform and settings in one array: a run touches only the transforms it turns.
     sealed class Batch : DecorationBatch<Slot>
     {
-        protected override void Fill(ref Slot slot, Decoration member) => Fill(ref slot, (AutoRotate)member);
+        protected override void Fill(ref Slot slot, Decoration member) => Refill(ref slot, (AutoRotate)member);
 
-        internal static void Fill(ref Slot s, AutoRotate a)
+        // The kept turn stays: it is checked against the angles it came from at every use.
+        internal void Refill(int slot, AutoRotate a) => Refill(ref slots[slot], a);
+
+        static void Refill(ref Slot s, AutoRotate a)
         {
             s.T = a.Transform;
             s.Speed = a._speed;
             s.Angle = a._angle;
             s.X = a._x; s.Y = a._y; s.Z = a._z;
             s.Reverse = a._reverse;
-            s.HasStep = false;
         }
 
-        internal void Refill(int slot, AutoRotate a)
-        {
-            // The cached turn is kept: it is checked against the angles it came from before every use.
-            var step = slots[slot].Step; var angles = slots[slot].StepAngles; bool has = slots[slot].HasStep;
-            Fill(ref slots[slot], a);
-            slots[slot].Step = step; slots[slot].StepAngles = angles; slots[slot].HasStep = has;
-        }
-
-        internal static void Turn(ref Slot s, float dt, float time)
+        static void Turn(ref Slot s, float dt, float time)
         {
             float step = s.Speed * dt;
             if (s.Reverse) step *= MathF.Cos(s.Angle * time);
-            var d = new Vector3(s.X ? step : 0f, s.Y ? step : 0f, s.Z ? step : 0f);
-            // A steady spin at a steady frame rate turns by the same amount every frame: made again only when it changes.
-            if (!s.HasStep || !Mathx.SameBits(d, s.StepAngles))
-            {
-                s.Step = Rot.Euler(d);
-                s.StepAngles = d;
-                s.HasStep = true;
-            }
+            var turn = s.Step.For(new Vector3(s.X ? step : 0f, s.Y ? step : 0f, s.Z ? step : 0f));
             var t = s.T;
-            t.LocalRotation = t.LocalRotation * s.Step;
+            t.LocalRotation = t.LocalRotation * turn;
         }
 
         protected override void TickMembers(Decoration?[] members, int count, ref int cursor)

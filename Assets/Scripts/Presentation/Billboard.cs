@@ -60,13 +60,6 @@ public sealed class Billboard : Decoration
 
     protected override void Start() => Viewer();
 
-    protected override void Tick()
-    {
-        if (Viewer() is not { } viewer) return;
-        var s = new Slot { T = Transform, Cycle = _cycle };
-        Turn(ref s, viewer.Position);
-    }
-
     // The turn last made and what it was made from: with the same viewer point, the same own place, the same
     // parent and the rotation still the one set, turning again would set the very same rotation.
     internal struct Slot

@@ -23,20 +23,13 @@ public sealed class SlowSpin : Decoration
         if (isRandom) spinValue = GameRandom.Range(-3f, 3f);
     }
 
-    protected override void Tick()
-    {
-        var s = new Slot { T = Transform, Rate = _spin };
-        Batch.Turn(ref s, Time.DeltaTime);
-    }
-
     protected override DecorationBatch CreateBatch() => new Batch();
 
     internal struct Slot
     {
         public Transform T;
-        public float Rate, StepDegrees;
-        public bool HasStep;
-        public Quaternion Step;
+        public float Rate;
+        public EulerStep Step;
     }
 
     // Every slow spin's transform and rate in one array: a run touches only the transforms it turns.
@@ -51,18 +44,11 @@ public sealed class SlowSpin : Decoration
 
         internal void SetRate(int slot, float rate) => slots[slot].Rate = rate;
 
-        internal static void Turn(ref Slot s, float dt)
+        static void Turn(ref Slot s, float dt)
         {
-            // At a steady frame rate the frame's turn repeats: it is made again only when its angle changes.
-            float d = s.Rate * dt;
-            if (!s.HasStep || !Mathx.SameBits(d, s.StepDegrees))
-            {
-                s.Step = Rot.Euler(new Vector3(0f, d, 0f));
-                s.StepDegrees = d;
-                s.HasStep = true;
-            }
+            var turn = s.Step.For(new Vector3(0f, s.Rate * dt, 0f));
             var t = s.T;
-            t.LocalRotation = t.LocalRotation * s.Step;
+            t.LocalRotation = t.LocalRotation * turn;
         }
 
         protected override void TickMembers(Decoration?[] members, int count, ref int cursor)

@@ -14,8 +14,11 @@ public abstract class Decoration : Behaviour
     /// <summary>The batch of this kind, once the first of the kind woke.</summary>
     protected DecorationBatch? KindBatch => batch;
 
-    /// <summary>One frame of this decoration's work, called by its kind's batch.</summary>
-    protected internal abstract void Tick();
+    /// <summary>
+    /// One frame of this decoration's work, called by its kind's batch; a kind whose batch keeps its members' state in
+    /// slots (<see cref="DecorationBatch{TSlot}"/>) does that work there instead.
+    /// </summary>
+    protected internal virtual void Tick() { }
 
     /// <summary>Makes the batch for this kind; called once per engine, for the first of the kind that wakes.</summary>
     protected internal virtual DecorationBatch CreateBatch() => new();

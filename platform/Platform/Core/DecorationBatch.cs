@@ -191,6 +191,9 @@ public abstract class DecorationBatch<TSlot> : DecorationBatch where TSlot : str
     /// <summary>Copies a joining member's state into its slot.</summary>
     protected abstract void Fill(ref TSlot slot, Decoration member);
 
+    /// <summary>Ticks the members from their slots: the members' own <see cref="Decoration.Tick"/> is not called.</summary>
+    protected abstract override void TickMembers(Decoration?[] members, int count, ref int cursor);
+
     /// <summary>The slot of a listed member, for it to write a changed setting into; false when it is not listed.</summary>
     public bool SlotOf(Decoration member, out int slot)
     {

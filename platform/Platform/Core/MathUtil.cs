@@ -237,3 +237,25 @@ public static class Rot
     /// <summary>Rotates a vector by a quaternion.</summary>
     public static Vector3 Apply(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }
+
+/// <summary>
+/// A turn by Euler angles kept for the next ask: a steady spin at a steady frame rate asks for the same one every
+/// frame, and it is made again only when the angles differ in any bit.
+/// </summary>
+public struct EulerStep
+{
+    Vector3 _degrees;
+    Quaternion _turn;
+    bool _known;
+
+    public Quaternion For(Vector3 degrees)
+    {
+        if (!_known || !Mathx.SameBits(degrees, _degrees))
+        {
+            _turn = Rot.Euler(degrees);
+            _degrees = degrees;
+            _known = true;
+        }
+        return _turn;
+    }
+}
