@@ -4,6 +4,9 @@ namespace Starlane.Platform;
 public abstract class Component : EngineObject
 {
     internal SceneObject? owner;
+    // The owner's transform, set with the owner: a component never changes objects, nor an object its transform,
+    // and a frame's many reads of it need not go through the object.
+    internal Transform? transform;
     internal bool awoken;
     /// <summary>Where an effect sits in the renderer's live list, so joining and leaving cost the same at any count.</summary>
     internal int effectsSlot = -1;
@@ -12,7 +15,7 @@ public abstract class Component : EngineObject
     internal PhysicsPart physicsPart;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached.");
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? SceneObject.Transform;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
     public bool CompareTag(string tag) => SceneObject.Tag == tag;

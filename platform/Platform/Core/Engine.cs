@@ -727,7 +727,7 @@ public sealed class Engine : IDisposable
         {
             if (c.destroyed) continue;
             var copy = (Component)CloneShallow(c);
-            copy.owner = null; copy.awoken = false; copy.destroyed = false; copy.destroyQueued = false;
+            copy.owner = null; copy.transform = null; copy.awoken = false; copy.destroyed = false; copy.destroyQueued = false;
             if (copy is Behaviour b)
             {
                 b.started = false; b.enabledCalled = false; b.liveIndex = -1;

@@ -121,6 +121,7 @@ public sealed class SceneObject : EngineObject
     {
         if (destroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         c.owner = this;
+        c.transform = Transform;
         components.Add(c);
         if (c is RectTransform rt) rect = rt;
         UiSystem.Touch(this);

@@ -104,9 +104,6 @@ public sealed class ParticleEmitter : Behaviour
     float _elapsed, _rateCarry, _distanceCarry;
     Vector3 _lastPosition;
     bool _hasLastPosition;
-    // The object's transform, kept so a frame does not read the scene object on the way (a component never
-    // changes objects, nor an object its transform).
-    Transform? _transform;
 
     /// <summary>Cap on live particles; further emission is dropped while full.</summary>
     public int MaxParticles
@@ -215,7 +212,7 @@ public sealed class ParticleEmitter : Behaviour
             if (!_emitting && _count == 0) _playing = false;
             return;
         }
-        var tr = _transform ??= Transform;
+        var tr = Transform;
         // The rotation and the matrix copy are only wanted to place new particles in the world.
         Vector3 here = tr.Position;
 
@@ -266,7 +263,7 @@ public sealed class ParticleEmitter : Behaviour
     void AgeLocal(float dt)
     {
         if (GravityModifier == 0f && Drag == 0f) Drift(dt);
-        else Age(dt, _transform ??= Transform);
+        else Age(dt, Transform);
     }
 
     void Age(float dt, Transform tr)
@@ -479,8 +476,6 @@ public sealed class ParticleEmitter : Behaviour
         _count = 0;
         _playing = _emitting = _paused = false;
         _hasLastPosition = false;
-        // The copied reference is the template's transform.
-        _transform = null;
         Material = new Material(Material);
         if (Bursts != null) Bursts = (ParticleBurst[])Bursts.Clone();
     }

@@ -31,12 +31,11 @@ public sealed class TrailRenderer : Behaviour
     }
     public Material Material = new(Material.AdditiveParticles);
 
-    // What a frame reads, side by side in one block: the frame's tick touches this and the object's transform
-    // (kept here, so the scene object is not read on the way), and the ring only when a point comes or goes.
+    // What a frame reads, side by side in one block: the frame's tick touches this and the object's transform, and
+    // the ring only when a point comes or goes.
     struct State
     {
         public TrailPoint[] Ring;
-        public Transform? Transform;
         public float Life, MinDistance;
         public int Oldest, Count;
         // Copies of the oldest point's time and the newest point's position, valid while any point is kept.
@@ -85,8 +84,7 @@ public sealed class TrailRenderer : Behaviour
         // without reaching into it.
         if (_s.Count > 0 && now - _s.OldestTime > _s.Life) Expire(now);
         if (!_s.Emitting) return;
-        // A component never changes objects, nor an object its transform.
-        Vector3 p = (_s.Transform ??= Transform).Position;
+        Vector3 p = Transform.Position;
         if (_s.Count > 0)
         {
             // A hair of slack: steady motion of exactly the minimum distance a frame must lay a point every frame.
@@ -138,8 +136,6 @@ public sealed class TrailRenderer : Behaviour
     {
         _s.Ring = new TrailPoint[_s.Ring.Length];
         _s.Count = 0; _s.Oldest = 0;
-        // The copied reference is the template's transform.
-        _s.Transform = null;
         Material = new Material(Material);
     }
 }
